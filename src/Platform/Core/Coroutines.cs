@@ -1,0 +1,170 @@
+using System.Collections;
+
+namespace Redline.Platform;
+
+/// <summary>Something a timed routine can wait for with <c>yield return</c>. <c>yield return null</c> waits one frame.</summary>
+public abstract class YieldInstruction { }
+
+/// <summary>Waits seconds of game time (frozen while the time scale is 0). One instance can be reused.</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits seconds of real time, unaffected by the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Resumes right after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Resumes at the end of the frame, after every late step.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Checked once a frame; resumes when the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Checked once a frame; resumes when the condition stops holding.</summary>
+public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>A running timed routine. Yielding one waits until it ends.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal Component Owner = null!;
+    internal object? Waiting;
+    internal float Deadline;
+    internal int ReadyFrame;
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Runs timed routines on the engine's clock.</summary>
+public sealed class CoroutineScheduler
+{
+    readonly Engine _engine;
+    readonly List<Coroutine> _running = new();
+    readonly List<Coroutine> _added = new();
+
+    internal CoroutineScheduler(Engine engine) { _engine = engine; }
+
+    public int Count => _running.Count + _added.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine { Owner = owner };
+        co.Stack.Push(routine);
+        Advance(co);
+        if (!co.IsDone) _added.Add(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine co) => co.IsDone = true;
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var c in _running) if (c.Owner == owner) c.IsDone = true;
+        foreach (var c in _added) if (c.Owner == owner) c.IsDone = true;
+    }
+
+    internal void StopAllOf(GameObject obj)
+    {
+        foreach (var c in _running) if (c.Owner.GameObject == obj) c.IsDone = true;
+        foreach (var c in _added) if (c.Owner.GameObject == obj) c.IsDone = true;
+    }
+
+    internal void Clear()
+    {
+        foreach (var c in _running) c.IsDone = true;
+        foreach (var c in _added) c.IsDone = true;
+        _running.Clear();
+        _added.Clear();
+    }
+
+    /// <summary>Resumes routines waiting for a physics step.</summary>
+    internal void StepFixed() => Step(Phase.Fixed);
+
+    /// <summary>Resumes routines waiting a frame, seconds or a condition.</summary>
+    internal void StepFrame() => Step(Phase.Frame);
+
+    internal void StepEndOfFrame() => Step(Phase.EndOfFrame);
+
+    enum Phase { Fixed, Frame, EndOfFrame }
+
+    void Step(Phase phase)
+    {
+        if (_added.Count > 0)
+        {
+            _running.AddRange(_added);
+            _added.Clear();
+        }
+        int frame = _engine.Clock.FrameCount;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.IsDone) continue;
+            if (co.Owner.IsDestroyed || !co.Owner.GameObject.ActiveInHierarchy) { co.IsDone = true; continue; }
+            if (Ready(co, phase, frame)) Advance(co);
+        }
+        _running.RemoveAll(static c => c.IsDone);
+    }
+
+    bool Ready(Coroutine co, Phase phase, int frame)
+    {
+        var clock = _engine.Clock;
+        switch (co.Waiting)
+        {
+            case null: return phase == Phase.Frame && frame > co.ReadyFrame;
+            case WaitForFixedUpdate: return phase == Phase.Fixed;
+            case WaitForEndOfFrame: return phase == Phase.EndOfFrame;
+            case WaitForSeconds: return phase == Phase.Frame && clock.Time >= co.Deadline;
+            case WaitForSecondsRealtime: return phase == Phase.Frame && clock.UnscaledTime >= co.Deadline;
+            case WaitUntil u: return phase == Phase.Frame && u.Condition();
+            case WaitWhile w: return phase == Phase.Frame && !w.Condition();
+            case Coroutine other: return other.IsDone && phase == Phase.Frame;
+            default: return phase == Phase.Frame && frame > co.ReadyFrame;
+        }
+    }
+
+    void Advance(Coroutine co)
+    {
+        while (co.Stack.Count > 0)
+        {
+            var top = co.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Timed routine on {co.Owner} failed: {e}");
+                co.IsDone = true;
+                return;
+            }
+            if (co.IsDone) return;
+            if (!more) { co.Stack.Pop(); continue; }
+            var y = top.Current;
+            if (y is IEnumerator nested) { co.Stack.Push(nested); continue; }
+            co.Waiting = y;
+            co.ReadyFrame = _engine.Clock.FrameCount;
+            if (y is WaitForSeconds ws) co.Deadline = _engine.Clock.Time + ws.Seconds;
+            else if (y is WaitForSecondsRealtime wr) co.Deadline = _engine.Clock.UnscaledTime + wr.Seconds;
+            return;
+        }
+        co.IsDone = true;
+    }
+}

@@ -1,0 +1,444 @@
+using System.Numerics;
+
+namespace Redline.Platform;
+
+/// <summary>
+/// Engine-wide services that hook into the frame: physics, UI, tweening, audio. A system sees
+/// the fixed step after every <see cref="Component.FixedUpdate"/> and the frame around the per-frame steps.
+/// </summary>
+public abstract class EngineSystem
+{
+    public Engine Engine { get; internal set; } = null!;
+    /// <summary>After every component's FixedUpdate, once per physics step.</summary>
+    public virtual void FixedStep() { }
+    /// <summary>After the physics steps of a frame and before the per-frame steps.</summary>
+    public virtual void BeforeUpdate() { }
+    /// <summary>After every LateUpdate of the frame.</summary>
+    public virtual void AfterLateUpdate() { }
+    /// <summary>Before the objects of a scene are destroyed by a scene load.</summary>
+    public virtual void OnSceneUnloading() { }
+    public virtual void Dispose() { }
+}
+
+/// <summary>
+/// The engine: owns the scene objects, runs their steps frame by frame, and holds the clock,
+/// input, preference store, random source, resources and scenes. It never opens a window:
+/// hosts drive <see cref="Frame"/> and draw what the scene holds.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? _current;
+
+    /// <summary>The engine that the running code belongs to (one per thread).</summary>
+    public static Engine? Current => _current;
+
+    readonly List<GameObject> _objects = new();
+    readonly List<Component> _updaters = new();
+    readonly List<Component> _fixedUpdaters = new();
+    readonly List<Component> _lateUpdaters = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _pendingAwake = new();
+    readonly List<GameObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<EngineSystem> _systems = new();
+    int _deferDepth;
+    int _order;
+    float _fixedAccumulator;
+    bool _inFrame;
+
+    public Engine(IPreferenceStore? prefs = null, int? seed = null)
+    {
+        Clock = new GameClock();
+        Routines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Input = new InputState();
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
+        Resources = new ResourceRegistry();
+        Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    public GameClock Clock { get; }
+    public CoroutineScheduler Routines { get; }
+    public InvokeScheduler Invokes { get; }
+    public InputState Input { get; }
+    public IPreferenceStore Prefs { get; set; }
+    public RandomSource Random { get; }
+    public ResourceRegistry Resources { get; }
+    public SceneManager Scenes { get; }
+    /// <summary>Largest number of physics steps one frame may run, so a long stall cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+    /// <summary>Set by <see cref="RequestQuit"/>; hosts stop their loop when they see it.</summary>
+    public bool QuitRequested { get; private set; }
+    /// <summary>True when no window is open (tests, simulations, --headless).</summary>
+    public bool Headless { get; set; } = true;
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>True while a frame is running (scene loads then wait for its end).</summary>
+    public bool InFrame => _inFrame;
+
+    public void MakeCurrent() => _current = this;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    // ---- systems ----------------------------------------------------------------------
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    // ---- the frame ----------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds: physics steps, per-frame steps, routines, late steps, deferred destruction.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        MakeCurrent();
+        _inFrame = true;
+        Clock.BeginFrame(unscaledDelta);
+        RunPendingStarts();
+
+        _fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= GameClock.FixedStep - 1e-6f)
+        {
+            if (steps++ >= MaxFixedStepsPerFrame) { _fixedAccumulator = 0f; break; }
+            _fixedAccumulator -= GameClock.FixedStep;
+            FixedStepOnce();
+        }
+        Clock.FixedAlpha = Math.Clamp(_fixedAccumulator / GameClock.FixedStep, 0f, 1f);
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
+        RunPendingStarts();
+        Dispatch(_updaters, Step.Update);
+        Invokes.Step();
+        Routines.StepFrame();
+        Dispatch(_lateUpdaters, Step.Late);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+        Routines.StepEndOfFrame();
+
+        FlushDestroyQueue();
+        Scenes.EndOfFrame();
+        Input.EndFrame();
+        Clock.EndFrame();
+        _inFrame = false;
+    }
+
+    void FixedStepOnce()
+    {
+        Clock.InFixedStep = true;
+        RunPendingStarts();
+        Dispatch(_fixedUpdaters, Step.Fixed);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep();
+        Clock.FixedTime += GameClock.FixedStep;
+        Routines.StepFixed();
+        Clock.InFixedStep = false;
+    }
+
+    enum Step { Update, Fixed, Late }
+
+    void Dispatch(List<Component> list, Step step)
+    {
+        // Components added during the loop join it at once (after their Start); removed ones are skipped.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            try
+            {
+                switch (step)
+                {
+                    case Step.Update: c.Update(); break;
+                    case Step.Fixed: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{step} of {c} failed: {e}");
+            }
+        }
+    }
+
+    void RunPendingStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            c.Started = true;
+            try { c.Start(); }
+            catch (Exception e) { Log.Error($"Start of {c} failed: {e}"); }
+        }
+        _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    // ---- registration and lifecycle ---------------------------------------------------
+
+    internal void Register(GameObject obj) => _objects.Add(obj);
+
+    /// <summary>
+    /// Holds back creation steps until the scope ends, so a builder can set every field of the
+    /// components it adds before their Awake runs (as a scene's content would).
+    /// </summary>
+    public IDisposable DeferCreation()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    sealed class DeferScope(Engine engine) : IDisposable
+    {
+        bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            engine.EndDefer();
+        }
+    }
+
+    void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        // Creation steps may add more components; those run in the same pass.
+        for (int i = 0; i < _pendingAwake.Count; i++) Activate(_pendingAwake[i]);
+        _pendingAwake.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Order = _order++;
+        var type = c.GetType();
+        var info = StepInfo.For(type);
+        if (info.Update) _updaters.Add(c);
+        if (info.Fixed) _fixedUpdaters.Add(c);
+        if (info.Late) _lateUpdaters.Add(c);
+        if (_deferDepth > 0) _pendingAwake.Add(c);
+        else Activate(c);
+    }
+
+    /// <summary>Runs Awake, then OnEnable, for a component on an active object, and queues its Start.</summary>
+    void Activate(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.Awake(); }
+            catch (Exception e) { Log.Error($"Awake of {c} failed: {e}"); }
+        }
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            try { c.OnEnable(); }
+            catch (Exception e) { Log.Error($"OnEnable of {c} failed: {e}"); }
+            if (!c.Started) _pendingStart.Add(c);
+        }
+    }
+
+    void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Error($"OnDisable of {c} failed: {e}"); }
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.Awoken && _deferDepth > 0) return;
+        if (!c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) Activate(c); else Deactivate(c);
+    }
+
+    internal void OnActiveChanged(GameObject obj, bool active)
+    {
+        if (_deferDepth > 0 && active)
+        {
+            // Still building: the pending creation pass takes care of it.
+            return;
+        }
+        Walk(obj, active);
+    }
+
+    void Walk(GameObject obj, bool active)
+    {
+        // Only objects whose own flag is on change state along with their parent.
+        if (!obj.ActiveSelf) return;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (active) Activate(comps[i]);
+            else Deactivate(comps[i]);
+        }
+        if (!active) Routines.StopAllOf(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, active);
+    }
+
+    // ---- destruction ------------------------------------------------------------------
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        if (_inFrame) _destroyQueue.Add(obj); else DestroyObjectNow(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (_inFrame) _componentDestroyQueue.Add(c); else DestroyComponentNow(c);
+    }
+
+    void FlushDestroyQueue()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyObjectNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+        if (_compactNeeded) Compact();
+    }
+
+    bool _compactNeeded;
+
+    internal void DestroyObjectNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so their OnDestroy still sees the parent.
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].GameObject);
+        foreach (var c in obj.ComponentList) if (!c.IsDestroyed) FinishComponent(c);
+        obj.IsDestroyed = true;
+        Routines.StopAllOf(obj);
+        obj.Transform.DetachForDestroy();
+        _compactNeeded = true;
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        FinishComponent(c);
+        c.GameObject.ComponentList.Remove(c);
+        _compactNeeded = true;
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.EnabledCalled) Deactivate(c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Error($"OnDestroy of {c} failed: {e}"); }
+        }
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        Invokes.Cancel(c, null);
+    }
+
+    void Compact()
+    {
+        _compactNeeded = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Destroys every object not kept across loads, at once (scene loads).</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var s in _systems) s.OnSceneUnloading();
+        foreach (var obj in _objects.ToArray())
+        {
+            if (obj.IsDestroyed || obj.Transform.Parent != null) continue;
+            if (obj.KeptAcrossLoads) continue;
+            DestroyObjectNow(obj);
+        }
+        _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        Invokes.Step();
+        Compact();
+    }
+
+    // ---- lookup -------------------------------------------------------------------------
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var o in _objects) if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects) if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        var r = new List<GameObject>();
+        foreach (var o in _objects) if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) r.Add(o);
+        return r.ToArray();
+    }
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.ComponentList)
+                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>() where T : class
+    {
+        var r = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.ComponentList)
+                if (c is T t && c.Enabled && !c.IsDestroyed) r.Add(t);
+        }
+        return r;
+    }
+
+    /// <summary>Every live component of a type, on active objects or not (for systems such as the renderer).</summary>
+    public void CollectComponents<T>(List<T> into) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.IsDestroyed) into.Add(t);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems) s.Dispose();
+        Routines.Clear();
+        Invokes.Clear();
+        if (_current == this) _current = null;
+    }
+}
+

@@ -1,0 +1,49 @@
+namespace Redline.Platform;
+
+/// <summary>
+/// The engine's clock. Game time advances by the scaled frame time; a time scale of 0 freezes
+/// everything on game time while frames, UI, input and real-time routines go on.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>The fixed physics step, in seconds of game time.</summary>
+    public const float FixedStep = 0.02f;
+
+    float _timeScale = 1f;
+
+    /// <summary>Scaled seconds since the previous frame (0 while the time scale is 0).</summary>
+    public float DeltaTime { get; private set; }
+    /// <summary>Real seconds since the previous frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+    public float FixedDeltaTime => FixedStep;
+    /// <summary>Seconds of game time since the engine started.</summary>
+    public float Time { get; private set; }
+    /// <summary>Game time of the latest physics step.</summary>
+    public float FixedTime { get; internal set; }
+    /// <summary>Real seconds since the engine started.</summary>
+    public float UnscaledTime { get; private set; }
+    public int FrameCount { get; private set; }
+    /// <summary>Set while fixed steps run, so <see cref="DeltaTime"/> reads the fixed step there.</summary>
+    public bool InFixedStep { get; internal set; }
+    /// <summary>How far the frame is between two physics steps (0 to 1), for smooth drawing.</summary>
+    public float FixedAlpha { get; internal set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0f ? value : 0f;
+    }
+
+    /// <summary>Frame time as seen by the step that is running: the fixed step inside fixed steps.</summary>
+    public float StepDelta => InFixedStep ? FixedStep : DeltaTime;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        UnscaledDeltaTime = MathF.Max(0f, unscaledDelta);
+        DeltaTime = UnscaledDeltaTime * _timeScale;
+        Time += DeltaTime;
+        UnscaledTime += UnscaledDeltaTime;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}

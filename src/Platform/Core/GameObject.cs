@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Redline.Platform;
+
+/// <summary>
+/// A scene object: a name, a tag, a physics layer, an active flag, a transform and components.
+/// Objects created while an engine is running belong to its active scene; templates
+/// (<see cref="CreateTemplate"/>) stay out of every scene until copied with <see cref="Instantiate(GameObject)"/>.
+/// </summary>
+public sealed class GameObject
+{
+    internal readonly List<Component> ComponentList = new();
+    bool _activeSelf = true;
+    string _tag = "Untagged";
+
+    /// <summary>Creates an object in the current engine's scene (or a loose object when no engine runs).</summary>
+    public GameObject(string name = "GameObject") : this(name, Engine.Current, isTemplate: false) { }
+
+    GameObject(string name, Engine? engine, bool isTemplate)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        IsTemplate = isTemplate || engine == null;
+        Engine = IsTemplate ? null : engine;
+        Engine?.Register(this);
+    }
+
+    /// <summary>An object kept out of the scene: it runs no steps until a copy is made.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, null, isTemplate: true);
+
+    public string Name { get; set; }
+    public Transform Transform { get; }
+    public int Layer { get; set; }
+    public bool IsTemplate { get; }
+    internal Engine? Engine { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued;
+    internal bool KeptAcrossLoads;
+
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = active;
+        bool now = ActiveInHierarchy;
+        if (was != now) Engine?.OnActiveChanged(this, now);
+    }
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        bool now = ActiveInHierarchy;
+        if (wasActive != now) Engine?.OnActiveChanged(this, now);
+    }
+
+    // ---- components -------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>Adds a component, letting <paramref name="configure"/> set its fields before its creation step runs.</summary>
+    public T AddComponent<T>(Action<T>? configure) where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        configure?.Invoke(c);
+        Engine?.OnComponentAdded(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)Activator.CreateInstance(type)!;
+        Attach(c);
+        Engine?.OnComponentAdded(c);
+        return c;
+    }
+
+    internal void Attach(Component c)
+    {
+        c.GameObject = this;
+        ComponentList.Add(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var r = new List<T>();
+        GetComponents(r);
+        return r;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in ComponentList)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>The first component of the type on this object or below it (depth first); inactive objects are skipped unless asked for.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var r = new List<T>();
+        CollectInChildren(r, includeInactive);
+        return r;
+    }
+
+    void CollectInChildren<T>(List<T> r, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(r);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(r, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- copies, destruction, lookup ------------------------------------------------
+
+    /// <summary>Copies an object (usually a template) into the running scene, with the "(Clone)" suffix.</summary>
+    public static GameObject Instantiate(GameObject original) =>
+        Instantiate(original, original.Transform.Position, original.Transform.Rotation, null);
+
+    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("Instantiate needs a running engine.");
+        return engine.Instantiate(original, position, rotation, parent);
+    }
+
+    public static GameObject Instantiate(GameObject original, Transform parent)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("Instantiate needs a running engine.");
+        return engine.Instantiate(original, parent.TransformPoint(original.Transform.LocalPosition),
+            parent.Rotation * original.Transform.LocalRotation, parent);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public static void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.Engine == null) { obj.DestroyNow(); return; }
+        obj.Engine.QueueDestroy(obj);
+    }
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        if (c.GameObject.Engine == null) { c.GameObject.ComponentList.Remove(c); c.IsDestroyed = true; return; }
+        c.GameObject.Engine.QueueDestroy(c);
+    }
+
+    /// <summary>Destroys the object at once, for the cases where it must not live to the end of the frame.</summary>
+    public static void DestroyImmediate(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.Engine == null) obj.DestroyNow(); else obj.Engine.DestroyObjectNow(obj);
+    }
+
+    public static void DestroyImmediate(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        if (c.GameObject.Engine == null) { c.GameObject.ComponentList.Remove(c); c.IsDestroyed = true; }
+        else c.GameObject.Engine.DestroyComponentNow(c);
+    }
+
+    internal void DestroyNow()
+    {
+        IsDestroyed = true;
+        foreach (var c in ComponentList) c.IsDestroyed = true;
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
+    }
+
+    /// <summary>Keeps a root object (and its children) alive when another scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject obj)
+    {
+        obj.Transform.Root.GameObject.KeptAcrossLoads = true;
+    }
+
+    /// <summary>The first active object with this name in the running scene.</summary>
+    public static GameObject? Find(string name) => Engine.Current?.FindByName(name);
+
+    public static GameObject? FindWithTag(string tag) => Engine.Current?.FindWithTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current?.FindAllWithTag(tag) ?? Array.Empty<GameObject>();
+
+    /// <summary>The first enabled component of the type on an active object in the running scene.</summary>
+    public static T? FindObjectOfType<T>() where T : class => Engine.Current?.FindObjectOfType<T>();
+
+    public static List<T> FindObjectsOfType<T>() where T : class => Engine.Current?.FindObjectsOfType<T>() ?? new List<T>();
+
+    public override string ToString() => Name;
+}

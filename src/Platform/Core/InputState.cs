@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Redline.Platform;
+
+/// <summary>
+/// What the keyboard, mouse and gamepad say this frame. A window host fills it from the
+/// devices before each frame; tests write it directly (<see cref="SetKey"/>, <see cref="SetMouse"/>, ...).
+/// Edges (pressed/released this frame) come from comparing with the previous frame.
+/// </summary>
+public sealed class InputState
+{
+    const int KeyCount = 400;
+    const int ButtonCount = 32;
+    const int AxisCount = 8;
+
+    readonly bool[] _keys = new bool[KeyCount];
+    readonly bool[] _prevKeys = new bool[KeyCount];
+    readonly bool[] _mouse = new bool[8];
+    readonly bool[] _prevMouse = new bool[8];
+    readonly bool[] _pad = new bool[ButtonCount];
+    readonly bool[] _prevPad = new bool[ButtonCount];
+    readonly float[] _axes = new float[AxisCount];
+    readonly Queue<char> _typed = new();
+    Vector2 _mousePos, _prevMousePos;
+
+    public Vector2 MousePosition => _mousePos;
+    /// <summary>Mouse movement since the previous frame, in window pixels.</summary>
+    public Vector2 MouseDelta => _mousePos - _prevMousePos;
+    public float MouseWheel { get; private set; }
+    public bool GamepadAvailable { get; set; }
+
+    public bool GetKey(KeyboardKey key) => In(key) && _keys[(int)key];
+    public bool GetKeyDown(KeyboardKey key) => In(key) && _keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyUp(KeyboardKey key) => In(key) && !_keys[(int)key] && _prevKeys[(int)key];
+
+    public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];
+
+    public bool GetPadButton(GamepadButton b) => _pad[(int)b];
+    public bool GetPadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
+    public float GetPadAxis(GamepadAxis a) => (int)a < AxisCount ? _axes[(int)a] : 0f;
+
+    /// <summary>True on the frame the back key (Escape, or the gamepad's Start/back) went down.</summary>
+    public bool BackPressed => GetKeyDown(KeyboardKey.Escape) || GetPadButtonDown(GamepadButton.MiddleLeft);
+
+    /// <summary>Characters typed this frame, oldest first.</summary>
+    public bool TryReadChar(out char c) => _typed.TryDequeue(out c);
+
+    // ---- writers: the device backend and tests ---------------------------------------
+
+    public void SetKey(KeyboardKey key, bool down) { if (In(key)) _keys[(int)key] = down; }
+    public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
+    public void SetMouse(Vector2 position) => _mousePos = position;
+    public void SetMouseWheel(float wheel) => MouseWheel = wheel;
+    public void SetPadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+    public void SetPadAxis(GamepadAxis a, float value) { if ((int)a < AxisCount) _axes[(int)a] = value; }
+    public void TypeChar(char c) => _typed.Enqueue(c);
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouse);
+        Array.Clear(_pad);
+        Array.Clear(_axes);
+    }
+
+    /// <summary>Called at the end of a frame: the current state becomes the previous one.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(_keys, _prevKeys, KeyCount);
+        Array.Copy(_mouse, _prevMouse, _mouse.Length);
+        Array.Copy(_pad, _prevPad, ButtonCount);
+        _prevMousePos = _mousePos;
+        MouseWheel = 0f;
+    }
+
+    static bool In(KeyboardKey key) => (int)key > 0 && (int)key < KeyCount;
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Redline.Platform;
+
+/// <summary>Severity of a diagnostic line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The game's diagnostic log. Lines are timestamped and written to stderr and, once
+/// <see cref="OpenFile"/> is called, to a log file. Many game rules are checked by
+/// their exact log text, so tests can capture lines with <see cref="Capture"/>.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+    static readonly List<LogCapture> Captures = new();
+
+    /// <summary>When false, lines are not echoed to stderr (tests and benchmarks turn it off).</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Lowest level echoed to stderr; the file and captures get every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Appends every later line to <paramref name="path"/>, creating its folder.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    /// <summary>Starts collecting lines until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture();
+        lock (Gate) Captures.Add(c);
+        return c;
+    }
+
+    internal static void Release(LogCapture c)
+    {
+        lock (Gate) Captures.Remove(c);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            for (int i = 0; i < Captures.Count; i++) Captures[i].Add(level, message);
+            if (_file == null && !(EchoToConsole && level >= ConsoleLevel)) return;
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {message}");
+            _file?.WriteLine(line);
+            if (EchoToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
+        }
+    }
+
+    static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "WARN ",
+        LogLevel.Error => "ERROR",
+        _ => "INFO ",
+    };
+}
+
+/// <summary>Lines collected while a capture is open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    readonly List<(LogLevel Level, string Text)> _lines = new();
+
+    internal void Add(LogLevel level, string text)
+    {
+        lock (_lines) _lines.Add((level, text));
+    }
+
+    /// <summary>The message texts, in order.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.Select(l => l.Text).ToList(); }
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Entries
+    {
+        get { lock (_lines) return _lines.ToList(); }
+    }
+
+    public bool Contains(string text) => Lines.Contains(text);
+    public int Count(string text) => Lines.Count(l => l == text);
+
+    public void Dispose() => Log.Release(this);
+}

@@ -1,0 +1,48 @@
+namespace Redline.Platform;
+
+/// <summary>How a host runs the engine: in a window or headless, for how long, and what to capture.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; set; }
+    /// <summary>Stop after this many seconds of real (unscaled) time; null runs until quit.</summary>
+    public float? Seconds { get; set; }
+    /// <summary>Save a PNG of the window here at game time <see cref="ScreenshotAt"/>, then quit.</summary>
+    public string? Screenshot { get; set; }
+    public float ScreenshotAt { get; set; } = 2f;
+    public bool Fullscreen { get; set; }
+    public int Width { get; set; } = 1600;
+    public int Height { get; set; } = 900;
+    public bool VSync { get; set; } = true;
+    public string Title { get; set; } = "Redline";
+    /// <summary>Frame time used headless: frames run as fast as they can, each this long.</summary>
+    public float HeadlessFrameTime { get; set; } = 1f / 60f;
+}
+
+/// <summary>Drives the engine's frames: a window with drawing and sound, or nothing at all.</summary>
+public interface IHost
+{
+    /// <summary>Runs until the game quits or the time is up; returns the process exit code.</summary>
+    int Run(Engine engine, HostOptions options);
+}
+
+/// <summary>Runs frames as fast as possible with a fixed frame time; no window, no GPU, no sound.</summary>
+public sealed class HeadlessHost : IHost
+{
+    /// <summary>Called after every frame; return false to stop.</summary>
+    public Func<Engine, bool>? AfterFrame { get; set; }
+
+    public int Run(Engine engine, HostOptions options)
+    {
+        engine.Headless = true;
+        float dt = options.HeadlessFrameTime;
+        double elapsed = 0;
+        while (!engine.QuitRequested)
+        {
+            engine.Frame(dt);
+            elapsed += dt;
+            if (AfterFrame != null && !AfterFrame(engine)) break;
+            if (options.Seconds.HasValue && elapsed >= options.Seconds.Value) break;
+        }
+        return 0;
+    }
+}
