@@ -86,4 +86,6 @@ public sealed class AiDriver : Component
     public float LateralOffset { get; set; }
     /// <summary>0..1: how late it brakes and how hard it corners.</summary>
     public float Skill { get; set; } = 0.8f;
+    /// <summary>The line it follows; found from the scene when not set.</summary>
+    public IRoute? Route { get; set; }
 }
