@@ -246,12 +246,13 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
         return true;
     }
 
-    /// <summary>Types <paramref name="text"/> into the named input field and ends editing, as a player would.</summary>
+    /// <summary>Replaces the named input field's text by typing <paramref name="text"/>, then ends editing, as a player would.</summary>
     public bool Type(string name, string text)
     {
         var field = Find<UIInputField>(name);
         if (field == null || !field.IsInteractable) return false;
         field.ActivateInputField();
+        field.Text = "";
         foreach (var ch in text) field.Type(ch);
         field.DeactivateInputField();
         return true;
