@@ -34,6 +34,7 @@ public enum UIEventKind
 public abstract class UIElement : Component
 {
     UIRect? _rect;
+    internal bool DrawFailed;
     UIEvent<UIPointer>? _enter, _exit, _down, _up, _click, _beginDrag, _drag, _endDrag;
 
     /// <summary>Tint and alpha of the control.</summary>
