@@ -25,9 +25,5 @@ public sealed partial class UiSystem
         _openDropdown?.DrawList(_painter, windowSize, Engine.Input.MousePosition);
     }
 
-    public override void Dispose()
-    {
-        (_painter as IDisposable)?.Dispose();
-        _painter = null;
-    }
+    public override void Dispose() => _painter = null;
 }
