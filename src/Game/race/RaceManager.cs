@@ -85,16 +85,94 @@ public sealed partial class RaceManager : Component
     public bool banneradrequest;
     public bool raceStar1 = false, raceStar2 = false, raceStar3 = false;
 
+    ReplayRecorder? _replay;
+    GameObject? _player;
+    VehicleController? _playerController;
+
+    /// <summary>Creation: hand-off, names, banner.</summary>
     protected override void Awake()
     {
+        instance = this;
+        _replay = GetComponent<ReplayRecorder>();
+        onlinelevel = Prefs.GetInt(PrefKeys.OnlineLevel);
+        if (loadRacePreferences)
+        {
+            var loader = GameObject.FindObjectOfType<DataLoader>();
+            if (loader != null) loader.LoadRacePreferences();
+            else Log.Warning("Add a DataLoader component to your scene to load race preferences!");
+        }
+        LoadRacerNames();
+        AdBroker.instance?.HideLoadingBanner();
     }
 
+    /// <summary>First frame: the race type's set-up, then the path and the grid.</summary>
     protected override void Start()
     {
+        ApplyRaceTypeSetup();
+        ConfigureNodes();
+        SpawnRacers();
+        banneradrequest = true;
+        raceStar1 = raceStar2 = raceStar3 = false;
+        startReplayAfterRace = _raceType == RaceType.Elimination;
+    }
+
+    void ApplyRaceTypeSetup()
+    {
+        switch (_raceType)
+        {
+            case RaceType.Circuit:
+            case RaceType.Sprint:
+                timerType = TimerType.CountUp;
+                break;
+            case RaceType.LapKnockout:
+                if (totalRacers <= 1) totalRacers = 2;
+                // Fixed here, before the grid may hold fewer racers: one knock-out per lap.
+                totalLaps = totalRacers - 1;
+                timerType = TimerType.CountUp;
+                break;
+            case RaceType.TimeTrial:
+                enableReplay = false;
+                showStartingGrid = false;
+                timerType = TimerType.CountUp;
+                totalRacers = 1;
+                var sound = SoundManager.instance;
+                if (sound != null && sound.musicStart == SoundManager.MusicStart.BeforeCountdown)
+                    sound.musicStart = SoundManager.MusicStart.AfterCountdown;
+                break;
+            case RaceType.SpeedTrap:
+                break;
+            case RaceType.Checkpoints:
+                timerType = TimerType.CountDown;
+                break;
+            case RaceType.Elimination:
+                if (totalRacers <= 1) totalRacers = 2;
+                timerType = TimerType.CountDown;
+                eliminationCounter = eliminationTime;
+                break;
+            case RaceType.Drift:
+                totalRacers = 1;
+                showStartingGrid = false;
+                timerType = timeLimit ? TimerType.CountDown : TimerType.CountUp;
+                break;
+        }
     }
 
     protected override void Update()
     {
+        var controller = PlayerController();
+        if (controller != null) carTopSpeedAchieve = controller.TopSpeedAchieved;
+        if (_raceType == RaceType.Elimination) CalculateEliminationTime();
+    }
+
+    /// <summary>The vehicle controller of the car tagged "Player", looked up again only when that car changes.</summary>
+    VehicleController? PlayerController()
+    {
+        if (_player == null || _player.IsDestroyed || !_player.CompareTag("Player"))
+        {
+            _player = GameObject.FindWithTag("Player");
+            _playerController = _player?.GetComponent<VehicleController>();
+        }
+        return _playerController;
     }
 
     protected override void OnDestroy()
