@@ -55,6 +55,10 @@ public static class GameLauncher
 
         var hostOptions = options.ToHostOptions();
         IHost host = options.Headless ? new HeadlessHost() : new HeadlessHost();
-        return host.Run(engine, hostOptions);
+        int code = host.Run(engine, hostOptions);
+        // A headless race that ran out of time still reports where everybody stood.
+        var reporter = RaceResultReporter.instance;
+        if (options.Headless && reporter != null && !reporter.printed) reporter.PrintAndQuit();
+        return code;
     }
 }

@@ -40,15 +40,8 @@ public sealed partial class RaceManager
             var next = nodes[(i + 1) % nodes.Count];
             if (next != nodes[i]) nodes[i].LookAt(next.Position);
         }
-        raceDistance = PathLength(nodes);
-    }
-
-    float PathLength(List<Transform> nodes)
-    {
-        float length = 0f;
-        for (int i = 0; i < nodes.Count; i++)
-            length += Vector3.Distance(nodes[i].Position, nodes[(i + 1) % nodes.Count].Position);
-        return length;
+        var circuit = pathContainer.GetComponent<WaypointCircuit>();
+        if (circuit != null && circuit.distances.Length > 0) raceDistance = circuit.distances[^1];
     }
 
     /// <summary>Every active object below <paramref name="root"/>, depth first, the root itself excluded.</summary>

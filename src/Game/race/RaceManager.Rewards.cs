@@ -7,6 +7,16 @@ public sealed partial class RaceManager
     const string HardAdvice = "Select or Buy a suitable car to successfully complete this challenge.";
     const string WornAdvice = "Repair your Car in the Garage to Improve your Chances of Success.";
 
+    /// <summary>What the last reward calculation paid and opened, for the result line of headless runs.</summary>
+    public sealed class RewardSummary
+    {
+        public int Coins;
+        public int Stars;
+        public readonly List<string> Unlocks = new();
+    }
+
+    public RewardSummary Rewarded { get; } = new();
+
     /// <summary>Coins for first, second and third place on the track at list index <paramref name="trackIndex"/>; null keeps the configured amounts.</summary>
     public static (int First, int Second, int Third)? CoinTableRow(int trackIndex) => trackIndex switch
     {
@@ -64,6 +74,7 @@ public sealed partial class RaceManager
         {
             int amount = entry.currency;
             PlayerData.AddCurrency(amount);
+            Rewarded.Coins += amount;
             ui?.SetRewardText(amount.ToString("N0", CultureInfo.InvariantCulture), "", "");
             Log.Info("Reward Currency : " + amount);
             if (ui != null) ui.DoubleReward = amount;
@@ -72,6 +83,7 @@ public sealed partial class RaceManager
         if (!string.IsNullOrEmpty(entry.vehicleUnlock))
         {
             PlayerData.Unlock(entry.vehicleUnlock);
+            Rewarded.Unlocks.Add("Vehicle " + entry.vehicleUnlock);
             ui?.SetRewardText("", entry.vehicleUnlock, "");
             Log.Info("Reward Vehicle : " + entry.vehicleUnlock);
         }
@@ -82,6 +94,7 @@ public sealed partial class RaceManager
         {
             string track = Prefs.GetString(PrefKeys.LevelName);
             int stars = 4 - rank;
+            Rewarded.Stars = stars;
             if (Prefs.GetInt(PrefKeys.Stars(track)) < stars) Prefs.SetInt(PrefKeys.Stars(track), stars);
             Prefs.SetInt(PrefKeys.Completed(track), 1);
             int next = Prefs.GetInt(PrefKeys.CareerRewardTrackNumber);
@@ -92,6 +105,7 @@ public sealed partial class RaceManager
                 PlayerData.Unlock(entry.trackUnlock);
                 ui?.SetRewardText("", "", entry.trackUnlock);
                 Log.Info("Reward Career Track : " + entry.trackUnlock);
+                Rewarded.Unlocks.Add("Level-" + entry.trackUnlock);
             }
         }
         else if (_raceMode == RaceMode.Mission)
@@ -107,6 +121,7 @@ public sealed partial class RaceManager
                     PlayerData.Unlock(entry.trackUnlock);
                     ui?.SetRewardText("", "", entry.trackUnlock);
                     Log.Info("Reward Mission Track : " + entry.trackUnlock);
+                Rewarded.Unlocks.Add("Mission-" + entry.trackUnlock);
                 }
             }
         }
