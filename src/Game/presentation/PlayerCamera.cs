@@ -6,7 +6,8 @@ using Transform = Redline.Platform.Transform;
 /// <summary>
 /// The camera that follows the player's car: a damped chase view behind it (pulled back while
 /// the nitrous burns), and the car's own fixed and first-person viewpoints, cycled with the
-/// change-camera input. It follows the car's drawn pose, between physics steps, so the view stays smooth.
+/// change-camera input. It follows the car's pose as it is drawn (the physics system interpolates
+/// it between steps), so the view stays smooth at any frame rate.
 /// </summary>
 public sealed partial class PlayerCamera : Component
 {
@@ -44,10 +45,6 @@ public sealed partial class PlayerCamera : Component
     Camera? _camera;
     Rigidbody? _body;
     VehicleController? _car;
-    // The car's pose before the last physics step: the drawn pose lies between it and the current one.
-    Vector3 _prevPosition;
-    Quaternion _prevRotation = Quaternion.Identity;
-    bool _havePrevPose;
 
     protected override void OnCloned(Component original) => fixedCamPosition = new List<Transform>();
 
@@ -62,14 +59,6 @@ public sealed partial class PlayerCamera : Component
     {
         speedeffect?.SetActive(false);
         speedparticles?.SetActive(false);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (target == null) return;
-        _prevPosition = target.Position;
-        _prevRotation = target.Rotation;
-        _havePrevPose = true;
     }
 
     protected override void Update()
@@ -96,24 +85,11 @@ public sealed partial class PlayerCamera : Component
         target = player?.Transform;
         _body = player?.GetComponent<Rigidbody>();
         _car = player?.GetComponent<VehicleController>();
-        _havePrevPose = false;
         fixedCamPosition.Clear();
         if (player == null) return;
         foreach (var viewpoint in player.GetComponentsInChildren<ChildCameraPosition>(includeInactive: true))
             fixedCamPosition.Add(viewpoint.Transform);
         currentRotationAngle = target!.EulerAngles.Y;
-    }
-
-    /// <summary>The car's pose as it is drawn this frame, between the last two physics steps.</summary>
-    void DrawnPose(out Vector3 position, out Quaternion rotation)
-    {
-        position = target!.Position;
-        rotation = target.Rotation;
-        if (!_havePrevPose || _body == null || !_body.Interpolate) return;
-        var engine = Engine.Current;
-        float alpha = engine != null ? engine.Clock.FixedAlpha : 1f;
-        position = Vector3.Lerp(_prevPosition, position, alpha);
-        rotation = Quaternion.Slerp(_prevRotation, rotation, alpha);
     }
 
     /// <summary>Stepwise camera changes and look-around from the keyboard, gamepad and mouse.</summary>
@@ -165,7 +141,8 @@ public sealed partial class PlayerCamera : Component
 
     void ChaseView()
     {
-        DrawnPose(out var carPosition, out var carRotation);
+        var carPosition = target!.Position;
+        var carRotation = target.Rotation;
         float dt = Time.DeltaTime;
         float carYaw = MathUtil.ToEuler(carRotation).Y;
 
@@ -194,7 +171,7 @@ public sealed partial class PlayerCamera : Component
     {
         if (index < 0 || index >= fixedCamPosition.Count) { ChaseView(); return; }
         var viewpoint = fixedCamPosition[index];
-        Transform.SetPositionAndRotation(ViewpointPosition(viewpoint), ViewpointRotation(viewpoint));
+        Transform.SetPositionAndRotation(viewpoint.Position, viewpoint.Rotation);
     }
 
     void FirstPersonView()
@@ -219,22 +196,7 @@ public sealed partial class PlayerCamera : Component
             }
         }
         var orbit = Quaternion.CreateFromYawPitchRoll(-x * MathUtil.Deg2Rad, y * MathUtil.Deg2Rad, 0f);
-        Transform.SetPositionAndRotation(ViewpointPosition(viewpoint), Quaternion.Normalize(ViewpointRotation(viewpoint) * orbit));
-    }
-
-    /// <summary>A viewpoint's place in the world as the car is drawn this frame.</summary>
-    Vector3 ViewpointPosition(Transform viewpoint)
-    {
-        DrawnPose(out var carPosition, out var carRotation);
-        var local = Vector3.Transform(viewpoint.Position - target!.Position, Quaternion.Inverse(target.Rotation));
-        return carPosition + Vector3.Transform(local, carRotation);
-    }
-
-    Quaternion ViewpointRotation(Transform viewpoint)
-    {
-        DrawnPose(out _, out var carRotation);
-        var local = Quaternion.Inverse(target!.Rotation) * viewpoint.Rotation;
-        return Quaternion.Normalize(carRotation * local);
+        Transform.SetPositionAndRotation(viewpoint.Position, Quaternion.Normalize(viewpoint.Rotation * orbit));
     }
 
     /// <summary>The fraction of the way to close in one frame with rate <paramref name="rate"/> per second, the same at any frame rate.</summary>
