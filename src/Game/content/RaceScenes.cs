@@ -60,16 +60,25 @@ public static class RaceScenes
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(-50, 30, 0);
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        cam.Transform.Position = track.StartPoint.Position + new Vector3(0, 30, 30);
-        cam.Transform.LookAt(track.StartPoint.Position);
+        var gridCamera = new GameObject("StartingGridCamera");
+        var gridLens = gridCamera.AddComponent<Camera>();
+        gridCamera.Transform.Position = track.StartPoint.Position + new Vector3(0, 30, 30);
+        gridCamera.Transform.LookAt(track.StartPoint.Position);
+        gridCamera.AddComponent<Countdoncamera>(c => c.startinggridcamera = gridCamera);
+        var playerCamera = new GameObject("PlayerCamera") { Tag = "MainCamera" };
+        var playerLens = playerCamera.AddComponent<Camera>();
+        playerCamera.Transform.Position = gridCamera.Transform.Position;
+        playerCamera.AddComponent<PlayerCamera>();
 
         if (AdBroker.instance == null || AdBroker.instance.IsDestroyed) new GameObject("AdBroker").AddComponent<AdBroker>();
         new GameObject("VideoAdManager").AddComponent<VideoAdManager>();
         new GameObject("SoundManager").AddComponent<SoundManager>();
         new GameObject("RankManager").AddComponent<RankManager>();
-        new GameObject("CameraManager").AddComponent<CameraManager>();
+        new GameObject("CameraManager").AddComponent<CameraManager>(m =>
+        {
+            m.startingGridCamera = gridLens;
+            m.playerCamera = playerLens;
+        });
 
         BuildRaceUI();
 
@@ -79,6 +88,8 @@ public static class RaceScenes
         manager.AddComponent<RaceManager>(r =>
         {
             r.loadRacePreferences = true;
+            r.playercam = playerCamera;
+            r.countdowncam = gridCamera;
             r.totalLaps = v.Laps;
             r.totalRacers = v.Racers;
             r.countdownFrom = v.CountdownFrom;

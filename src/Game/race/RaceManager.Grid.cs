@@ -153,7 +153,16 @@ public sealed partial class RaceManager
     {
         var stats = car.GetComponent<Statistics>() ?? car.AddComponent<Statistics>();
         if (stats.racerDetails.vehicleName == "") stats.racerDetails.vehicleName = ReplaceString(template.Name, "(Clone)");
-        if (car.CompareTag("Opponent") && car.GetComponent<AIDificulty>() == null) car.AddComponent<AIDificulty>();
+        if (car.GetComponent<ProgressTracker>() == null) car.AddComponent<ProgressTracker>();
+        if (car.GetComponent<GameStart>() == null) car.AddComponent<GameStart>();
+        if (car.GetComponent<MaxSteering>() == null) car.AddComponent<MaxSteering>();
+        if (car.CompareTag("Player"))
+        {
+            if (car.GetComponent<PlayerControl>() == null) car.AddComponent<PlayerControl>();
+            return;
+        }
+        if (car.GetComponent<AIDificulty>() == null) car.AddComponent<AIDificulty>();
+        if (car.GetComponent<AiDriver>() == null) car.AddComponent<AiDriver>();
     }
 
     /// <summary>Names, name tags, markers and difficulty for every racer.</summary>
