@@ -42,8 +42,11 @@ public static class GameLauncher
         }
 
         foreach (var p in options.Prefs) CommandLine.Apply(p, store);
+        Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
+        PlayerControl.autopilot = options.Autopilot;
 
         using var engine = new Engine(store, options.Seed);
+        engine.AddSystem(new RaceDebugOverlay());
         GameScenes.Register(engine, options);
         string start = options.Scene ?? DefaultScene;
         if (!engine.Scenes.Exists(start))

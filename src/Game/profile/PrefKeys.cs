@@ -83,6 +83,9 @@ public static class PrefKeys
     public const string ShowAds = "ShowAds";
     public const string MyRewardKey = "MY_REWARD_KEY";
 
+    /// <summary>1 (or absent): named analytics events are appended to the file beside the profile; 0: none.</summary>
+    public const string AnalyticsEnabled = "AnalyticsEnabled";
+
     // Keys of the control layer
     public const string MobileControlType = "MobileControlType";
     public const string AutoAcceleration = "AutoAcceleration";
