@@ -57,7 +57,7 @@ public static class GameLauncher
         engine.Scenes.LoadScene(start);
 
         var hostOptions = options.ToHostOptions();
-        IHost host = options.Headless ? new HeadlessHost() : new HeadlessHost();
+        IHost host = options.Headless ? new HeadlessHost() : new WindowHost();
         int code = host.Run(engine, hostOptions);
         // A headless race that ran out of time still reports where everybody stood.
         var reporter = RaceResultReporter.instance;

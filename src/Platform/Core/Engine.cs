@@ -92,6 +92,9 @@ public sealed partial class Engine : IDisposable
         return system;
     }
 
+    /// <summary>Every system in the order they were added (hosts look for overlays here).</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
     public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems) if (s is T t) return t;

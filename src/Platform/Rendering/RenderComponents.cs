@@ -16,9 +16,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Static geometry never moves: the renderer may merge it with others of the same material.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>The renderer's own bookkeeping (cached bounds, merged batch); nothing else touches it.</summary>
+    internal object? RenderState;
+
     protected internal override void OnCloned(Component original)
     {
         Materials = (Material[])Materials.Clone();
+        RenderState = null;
     }
 }
 
