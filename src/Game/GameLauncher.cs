@@ -30,7 +30,7 @@ public static class GameLauncher
             return 1;
         }
 
-        IPreferenceStore store;
+        SqlitePreferenceStore store;
         try
         {
             store = ProfileStore.Open(profileDir);
@@ -40,6 +40,10 @@ public static class GameLauncher
             Console.Error.WriteLine($"The profile in '{profileDir}' cannot be opened: {e.Message}");
             return 1;
         }
+        using var storeLifetime = store;
+
+        if (options.ExportProfile != null) return ProfileCommands.Export(store, options.ExportProfile);
+        if (options.ImportProfile != null) return ProfileCommands.Import(store, options.ImportProfile);
 
         foreach (var p in options.Prefs) CommandLine.Apply(p, store);
         Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
