@@ -76,6 +76,13 @@ public sealed class Camera : Component
         var local = new Vector3((vx * 2f - 1f) * tan * aspect, (1f - vy * 2f) * tan, -1f);
         return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
     }
+
+    /// <summary>A ray from the camera through a point of the window (in pixels) of the size the host reports.</summary>
+    public Ray ScreenPointToRay(Vector2 pixel)
+    {
+        var (origin, direction) = ScreenPointToRay(pixel, Screen.Size);
+        return new Ray(origin, direction);
+    }
 }
 
 /// <summary>The sun: one directional light with ambient and fog settings for the scene.</summary>
