@@ -47,7 +47,7 @@ public sealed class Coroutine : YieldInstruction
     internal readonly Stack<IEnumerator> Stack = new();
     internal Component Owner = null!;
     internal object? Waiting;
-    internal float Deadline;
+    internal double Deadline;
     internal int ReadyFrame;
     public bool IsDone { get; internal set; }
 }
@@ -130,8 +130,9 @@ public sealed class CoroutineScheduler
             case null: return phase == Phase.Frame && frame > co.ReadyFrame;
             case WaitForFixedUpdate: return phase == Phase.Fixed;
             case WaitForEndOfFrame: return phase == Phase.EndOfFrame;
-            case WaitForSeconds: return phase == Phase.Frame && clock.Time >= co.Deadline;
-            case WaitForSecondsRealtime: return phase == Phase.Frame && clock.UnscaledTime >= co.Deadline;
+            // Seconds waits last at least until the next frame, even for 0 s.
+            case WaitForSeconds: return phase == Phase.Frame && frame > co.ReadyFrame && clock.TimeExact >= co.Deadline;
+            case WaitForSecondsRealtime: return phase == Phase.Frame && frame > co.ReadyFrame && clock.UnscaledTimeExact >= co.Deadline;
             case WaitUntil u: return phase == Phase.Frame && u.Condition();
             case WaitWhile w: return phase == Phase.Frame && !w.Condition();
             case Coroutine other: return other.IsDone && phase == Phase.Frame;
@@ -161,8 +162,8 @@ public sealed class CoroutineScheduler
             if (y is IEnumerator nested) { co.Stack.Push(nested); continue; }
             co.Waiting = y;
             co.ReadyFrame = _engine.Clock.FrameCount;
-            if (y is WaitForSeconds ws) co.Deadline = _engine.Clock.Time + ws.Seconds;
-            else if (y is WaitForSecondsRealtime wr) co.Deadline = _engine.Clock.UnscaledTime + wr.Seconds;
+            if (y is WaitForSeconds ws) co.Deadline = _engine.Clock.TimeExact + ws.Seconds;
+            else if (y is WaitForSecondsRealtime wr) co.Deadline = _engine.Clock.UnscaledTimeExact + wr.Seconds;
             return;
         }
         co.IsDone = true;

@@ -146,7 +146,7 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFixedStep();
         Dispatch(_fixedUpdaters, Step.Fixed);
         for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep();
-        Clock.FixedTime += GameClock.FixedStep;
+        Clock.AdvanceFixed();
         Routines.StepFixed();
         Clock.InFixedStep = false;
     }
@@ -239,6 +239,12 @@ public sealed partial class Engine : IDisposable
     void Activate(Component c)
     {
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.Awoken && _deferDepth > 0)
+        {
+            // Still building: the creation pass at the end of the scope runs it, with every field set.
+            _pendingAwake.Add(c);
+            return;
+        }
         if (!c.Awoken)
         {
             c.Awoken = true;
@@ -265,25 +271,17 @@ public sealed partial class Engine : IDisposable
 
     internal void OnEnabledChanged(Component c)
     {
-        if (!c.Awoken && _deferDepth > 0) return;
         if (!c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c); else Deactivate(c);
     }
 
-    internal void OnActiveChanged(GameObject obj, bool active)
-    {
-        if (_deferDepth > 0 && active)
-        {
-            // Still building: the pending creation pass takes care of it.
-            return;
-        }
-        Walk(obj, active);
-    }
+    internal void OnActiveChanged(GameObject obj, bool active) => Walk(obj, active, root: true);
 
-    void Walk(GameObject obj, bool active)
+    void Walk(GameObject obj, bool active, bool root)
     {
-        // Only objects whose own flag is on change state along with their parent.
-        if (!obj.ActiveSelf) return;
+        // The object whose flag (or parent) changed always changes state; below it, only
+        // children whose own flag is on follow their parent.
+        if (!root && !obj.ActiveSelf) return;
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -292,7 +290,7 @@ public sealed partial class Engine : IDisposable
         }
         if (!active) Routines.StopAllOf(obj);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, active);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, active, root: false);
     }
 
     // ---- destruction ------------------------------------------------------------------
@@ -331,8 +329,14 @@ public sealed partial class Engine : IDisposable
         if (obj.IsDestroyed) return;
         // Children first, so their OnDestroy still sees the parent.
         var children = obj.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].GameObject);
-        foreach (var c in obj.ComponentList) if (!c.IsDestroyed) FinishComponent(c);
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (i >= children.Count) continue;
+            DestroyObjectNow(children[i].GameObject);
+        }
+        // By index: an OnDestroy may add or remove components of the same object.
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed) FinishComponent(comps[i]);
         obj.IsDestroyed = true;
         Routines.StopAllOf(obj);
         obj.Transform.DetachForDestroy();
@@ -380,7 +384,7 @@ public sealed partial class Engine : IDisposable
             DestroyObjectNow(obj);
         }
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
-        Invokes.Step();
+        Invokes.Purge();
         Compact();
     }
 
@@ -388,7 +392,33 @@ public sealed partial class Engine : IDisposable
 
     internal GameObject? FindByName(string name)
     {
-        foreach (var o in _objects) if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        if (string.IsNullOrEmpty(name)) return null;
+        int slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var o in _objects) if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+            return null;
+        }
+        // "Parent/Child/...": a path from an active object down through its children ("/Root/..." from a root).
+        bool fromRoot = slash == 0;
+        var path = fromRoot ? name[1..] : name;
+        slash = path.IndexOf('/');
+        if (slash <= 0) return fromRoot ? FindRootByName(path) : null;
+        string first = path[..slash], rest = path[(slash + 1)..];
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || o.Name != first || !o.ActiveInHierarchy) continue;
+            if (fromRoot && o.Transform.Parent != null) continue;
+            var t = o.Transform.Find(rest);
+            if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        }
+        return null;
+    }
+
+    GameObject? FindRootByName(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Transform.Parent == null && o.Name == name && o.ActiveInHierarchy) return o;
         return null;
     }
 
@@ -411,7 +441,7 @@ public sealed partial class Engine : IDisposable
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             foreach (var c in o.ComponentList)
-                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+                if (c is T t && !c.IsDestroyed) return t;
         }
         return null;
     }
@@ -423,7 +453,7 @@ public sealed partial class Engine : IDisposable
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             foreach (var c in o.ComponentList)
-                if (c is T t && c.Enabled && !c.IsDestroyed) r.Add(t);
+                if (c is T t && !c.IsDestroyed) r.Add(t);
         }
         return r;
     }
