@@ -332,15 +332,16 @@ public class StatisticsTests
     [InlineData(RaceMode.Practice, 1, null)]
     public void The_players_finish_sends_its_event_and_ends_the_race_once(RaceMode mode, int rank, string? expected)
     {
-        using var f = Race(r => r._raceMode = mode);
+        using var f = Race(r => r._raceMode = mode, racers: 6);
         f.Game.Prefs.SetInt("TrackIndex", 2);
         f.RunToStart();
         var player = f.Player;
         int used = f.Game.Prefs.GetInt("SelectedVehicleUsed");
         using var events = Analytics.Capture();
-        player.rank = rank;
+        foreach (var opponent in f.Opponents.Take(rank - 1)) opponent.FinishRace();
         player.FinishRace();
         player.FinishRace();
+        Assert.Equal(rank, player.rank);
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, events.Names);
         Assert.True(f.Race.raceCompleted);
         Assert.Equal(used + 1, f.Game.Prefs.GetInt("SelectedVehicleUsed"));
