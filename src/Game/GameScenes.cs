@@ -8,5 +8,6 @@ public static class GameScenes
     public static void Register(Engine engine, LaunchOptions options)
     {
         engine.Scenes.Register("Showcase", () => Showcase.Build());
+        RaceScenes.Register(engine, options.Headless);
     }
 }

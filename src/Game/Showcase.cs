@@ -87,5 +87,7 @@ public static class Showcase
         var label = new GameObject("Label");
         label.Transform.Position = new Vector3(0, 4.6f, 0);
         label.AddComponent<TextMesh3D>(t => { t.Text = "REDLINE"; t.Size = 0.9f; t.Color = new Rgba(1f, 0.92f, 0.85f); });
+
+        ShowcaseUi.Build(spinner);
     }
 }
