@@ -6,8 +6,9 @@ namespace Redline.Bench;
 
 /// <summary>
 /// The UI's per-frame work for a menu-sized screen (10 panels of 20 controls, about 400 UI objects):
-/// layout, hit testing and pointer events with the mouse moving between two buttons; and the
-/// driving controls' read.
+/// layout, hit testing and pointer events with the mouse moving between two buttons; and a whole
+/// engine frame with that UI and the driving controls.
+/// Run: dotnet run -c Release --project bench -- --filter '*UiBenchmarks*' --inProcess
 /// </summary>
 [MemoryDiagnoser]
 public class UiBenchmarks
@@ -47,8 +48,9 @@ public class UiBenchmarks
     [Benchmark]
     public void UiFrame() => Step();
 
+    /// <summary>A whole engine frame holding that UI, with the driving controls read once.</summary>
     [Benchmark]
-    public DrivingInput DrivingRead()
+    public DrivingInput FrameWithUiAndDriving()
     {
         _engine.Frame(1f / 60f);
         return _actions.Input;

@@ -62,8 +62,11 @@ public abstract class UIElement : Component
     internal bool HasDragListeners =>
         (_beginDrag?.ListenerCount ?? 0) + (_drag?.ListenerCount ?? 0) + (_endDrag?.ListenerCount ?? 0) > 0;
 
-    /// <summary>Whether the pointer stops at this control when it is over it. Transparent decorations let it through.</summary>
-    internal virtual bool BlocksPointer => RaycastTarget && Color.A > 0.001f;
+    /// <summary>
+    /// Whether the pointer stops at this control when it is over it. Fully transparent controls with no
+    /// pointer actions (a faded-out screen fader) let it through; an invisible drag area with actions does not.
+    /// </summary>
+    internal virtual bool BlocksPointer => RaycastTarget && (Color.A > 0.001f || HasPointerListeners);
 
     /// <summary>Handles pointer presses itself (buttons, sliders, fields), or has actions bound.</summary>
     internal virtual bool HandlesPointer => HasPointerListeners;

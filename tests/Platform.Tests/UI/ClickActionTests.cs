@@ -63,6 +63,8 @@ public class ClickActionTests
         b.OnClick.AddListener(() => clicks++);
 
         Assert.Same(b.GameObject, f.Ui.Find("PauseButton"));
+        Assert.Same(b.Label, f.Ui.Find<UIText>("PausePanel/PauseButton/Label"));
+        Assert.Null(f.Ui.Find("OtherPanel/PauseButton"));
         Assert.True(f.Ui.Press("PauseButton"));
         Assert.Contains("Click:PauseButton", f.Events);
 
