@@ -51,7 +51,7 @@ internal sealed class TextLines
     public bool Bold, Wrap;
 
     public bool Matches(string text, float size, float width, bool bold, bool wrap) =>
-        ReferenceEquals(text, Text) && size == PixelSize && (!wrap || width == MaxWidth) && bold == Bold && wrap == Wrap;
+        string.Equals(text, Text, StringComparison.Ordinal) && size == PixelSize && (!wrap || width == MaxWidth) && bold == Bold && wrap == Wrap;
 
     public void Invalidate()
     {
