@@ -16,7 +16,7 @@ public sealed partial class PlayerCamera : Component
     const float ReferenceFrame = 1f / 60f;
 
     public GameObject? speedeffect;
-    public GameObject? speedparticles;
+    public ParticleEmitter? speedparticles;
     public GameObject? NOSButton, WheelNOSButton, GasButton;
     public bool NOSPressing, WheelNOSPressing, GasPressing;
     /// <summary>The player's nitrous store, in percent of its capacity.</summary>
@@ -58,7 +58,7 @@ public sealed partial class PlayerCamera : Component
     protected override void OnEnable()
     {
         speedeffect?.SetActive(false);
-        speedparticles?.SetActive(false);
+        speedparticles?.Stop();
     }
 
     protected override void Update()
@@ -92,16 +92,15 @@ public sealed partial class PlayerCamera : Component
         currentRotationAngle = target!.EulerAngles.Y;
     }
 
-    /// <summary>Stepwise camera changes and look-around from the keyboard, gamepad and mouse.</summary>
+    /// <summary>Camera changes and look-back from the driving controls; look-around from the mouse (right button held) or the right stick.</summary>
     void ReadCameraInput()
     {
         var engine = Engine.Current;
         if (engine == null) return;
+        var actions = DrivingActions.Of(engine);
+        if (actions.ChangeCameraPressed) SwitchCameras();
+        lookBack = actions.LookBack;
         var input = engine.Input;
-        if (input.GetKeyDown(KeyboardKey.C) || input.GetPadButtonDown(GamepadButton.RightFaceUp)) SwitchCameras();
-        lookBack = input.GetKey(KeyboardKey.B) || input.GetPadButton(GamepadButton.RightThumb);
-        lookLeft = input.GetKey(KeyboardKey.Q);
-        lookRight = input.GetKey(KeyboardKey.E);
         if (input.GetMouseButton(MouseButton.Right))
         {
             var delta = input.MouseDelta;

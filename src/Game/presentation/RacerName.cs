@@ -17,7 +17,7 @@ public sealed class RacerName : Component
     public DisplayMode displayMode = DisplayMode.OnlyRankAhead;
     public Transform? target;
     public Statistics? target_stats;
-    public WorldText? racerPosition, racerName, racerDistance;
+    public TextMesh3D? racerPosition, racerName, racerDistance;
     public Vector3 positionOffset = new(0f, 1.5f, 0.5f);
     public float visibleDistance = 30f;
     public GameObject? player;
@@ -56,18 +56,18 @@ public sealed class RacerName : Component
         if (racerPosition != null && target_stats.rank != _shownRank)
         {
             _shownRank = target_stats.rank;
-            racerPosition.text = _shownRank.ToString(CultureInfo.InvariantCulture);
+            racerPosition.Text = _shownRank.ToString(CultureInfo.InvariantCulture);
         }
         if (racerName != null && !ReferenceEquals(target_stats.racerDetails.racerName, _shownName))
         {
             _shownName = target_stats.racerDetails.racerName;
-            racerName.text = _shownName;
+            racerName.Text = _shownName;
         }
         int distance = (int)GetDistanceFromPlayer();
         if (racerDistance != null && distance != _shownDistance)
         {
             _shownDistance = distance;
-            racerDistance.text = distance.ToString(CultureInfo.InvariantCulture) + "M";
+            racerDistance.Text = distance.ToString(CultureInfo.InvariantCulture) + "M";
         }
     }
 

@@ -25,7 +25,7 @@ public class RacerMarkerTests
             {
                 var child = new GameObject(line);
                 child.Transform.SetParent(tagObject.Transform, false);
-                var text = child.AddComponent<WorldText>();
+                var text = child.AddComponent<TextMesh3D>();
                 if (line == "Position") tag.racerPosition = text;
                 else if (line == "Name") tag.racerName = text;
                 else tag.racerDistance = text;
@@ -57,9 +57,9 @@ public class RacerMarkerTests
         g.StepFrames(1);
         Assert.Equal(shown, tag.Transform.GetChild(0).GameObject.ActiveSelf);
         if (!shown) return;
-        Assert.Equal("3", tag.racerPosition!.text);
-        Assert.Equal("Rival", tag.racerName!.text);
-        Assert.Equal(distance, tag.racerDistance!.text);
+        Assert.Equal("3", tag.racerPosition!.Text);
+        Assert.Equal("Rival", tag.racerName!.Text);
+        Assert.Equal(distance, tag.racerDistance!.Text);
     }
 
     [Fact]
