@@ -14,6 +14,8 @@ public sealed partial class PlayerCamera : Component
     /// <summary>The chase distance creeps this much per 1/60 s while boosting or after it.</summary>
     const float PullBackPerFrame = 0.02f;
     const float ReferenceFrame = 1f / 60f;
+    /// <summary>How far above the ground the chase camera stays.</summary>
+    const float GroundClearance = 0.6f;
 
     public GameObject? speedeffect;
     public ParticleEmitter? speedparticles;
@@ -162,6 +164,10 @@ public sealed partial class PlayerCamera : Component
 
         var forward = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentRotationAngle * MathUtil.Deg2Rad));
         var position = new Vector3(carPosition.X, currentHeight, carPosition.Z) - forward * currentDistance;
+        // Never below the road or the terrain behind the car (uphill the damped height lags behind).
+        if (Physics.Raycast(position + Vector3.UnitY * 5f, -Vector3.UnitY, 10f, out var hit)
+            && hit.Collider != null && hit.Collider.AttachedRigidbody == null)
+            position.Y = MathF.Max(position.Y, hit.Point.Y + GroundClearance);
         Transform.Position = position;
         Transform.LookAt(carPosition + Vector3.UnitY * lookAtHeight);
     }
