@@ -138,7 +138,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
             else if (c is UIGroup g && g.Enabled)
             {
                 alpha *= Clamp01(g.Alpha);
-                raycast &= g.BlocksRaycasts && g.Interactable;
+                raycast &= g.BlocksRaycasts;
             }
         }
         if (uiRect != null)
