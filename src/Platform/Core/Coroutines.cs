@@ -161,7 +161,8 @@ public sealed class CoroutineScheduler
             var y = top.Current;
             if (y is IEnumerator nested) { co.Stack.Push(nested); continue; }
             co.Waiting = y;
-            co.ReadyFrame = _engine.Clock.FrameCount;
+            // Between frames the frame count already names the next frame, which must resume it.
+            co.ReadyFrame = _engine.InFrame ? _engine.Clock.FrameCount : _engine.Clock.FrameCount - 1;
             if (y is WaitForSeconds ws) co.Deadline = _engine.Clock.TimeExact + ws.Seconds;
             else if (y is WaitForSecondsRealtime wr) co.Deadline = _engine.Clock.UnscaledTimeExact + wr.Seconds;
             return;
