@@ -50,6 +50,8 @@ public sealed class Coroutine : YieldInstruction
     internal double Deadline;
     internal int ReadyFrame;
     public bool IsDone { get; internal set; }
+
+    internal static Coroutine Finished() => new() { IsDone = true };
 }
 
 /// <summary>Runs timed routines on the engine's clock.</summary>

@@ -101,6 +101,15 @@ public class TimedRoutineTests
         Run(engine, 3);
         Assert.Equal(5, ticks); // deactivation ended it
 
+        host.GameObject.SetActive(false);
+        using (var log = Platform.Log.Capture())
+        {
+            Assert.True(host.StartCoroutine(Tick()).IsDone);
+            Assert.Contains("Coroutine couldn't be started because the game object 'host' is inactive.", log.Lines);
+        }
+        host.GameObject.SetActive(true);
+        Assert.Equal(5, ticks);
+
         host.StartCoroutine(Tick());
         host.Enabled = false; // a disabled component's routines go on
         Run(engine, 2);
