@@ -162,3 +162,33 @@ public class TemplateCopyTests
         Assert.Same(again.Transform.GetChild(0), c.Wheel);
     }
 }
+
+public class TemplateCopyUiTests
+{
+    sealed class Counter : Component
+    {
+        public int Count;
+        public void Add() => Count++;
+    }
+
+    [Fact]
+    public void AButtonInACopyCallsTheCopysOwnComponents()
+    {
+        using var engine = new Engine();
+        var template = GameObject.CreateTemplate("Prompt");
+        var counter = template.AddComponent<Counter>();
+        var button = template.AddComponent<UIButton>();
+        int outside = 0;
+        button.OnClick.AddListener(counter.Add);
+        button.OnClick.AddListener(() => outside++);
+
+        var copy = GameObject.Instantiate(template);
+        copy.GetComponent<UIButton>()!.OnClick.Invoke();
+        Assert.Equal(1, copy.GetComponent<Counter>()!.Count);
+        Assert.Equal(0, counter.Count);
+        Assert.Equal(1, outside);
+
+        copy.GetComponent<UIButton>()!.OnClick.RemoveAllListeners();
+        Assert.Equal(2, button.OnClick.ListenerCount);
+    }
+}
