@@ -68,6 +68,7 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        (Prefs as IDisposable)?.Dispose();
         ClearInstances();
         try { Directory.Delete(ProfileDir, recursive: true); }
         catch (IOException) { }

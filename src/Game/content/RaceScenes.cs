@@ -35,6 +35,7 @@ public static class RaceScenes
     public static void Register(Engine engine, bool headless)
     {
         RegisterNames(engine);
+        FallbackVehicles.Register(engine, VehicleFolder);
         foreach (var values in All)
         {
             var v = values;
@@ -118,7 +119,7 @@ public static class RaceScenes
     }
 
     /// <summary>Names of the vehicle templates that opponents are drawn from.</summary>
-    public static IEnumerable<string> VehicleNames() => TrackSite.VehicleNames();
+    public static IEnumerable<string> VehicleNames() => FallbackVehicles.Names;
 
     static GameObject MarkerTemplate(string name, bool withName)
     {

@@ -131,11 +131,14 @@ public sealed class DriftPointController : Component
         if (ui != null) StartCoroutine(ui.ShowDriftRaceInfo(info, color));
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => OnCrash(collision.RelativeVelocity.Length());
+
+    /// <summary>A hard crash (5 m/s or more) during a drift or its grace period loses it; crashes within a second of the last one are ignored.</summary>
+    internal void OnCrash(float relativeSpeed)
     {
         float now = Time.GameTime;
         if (now <= lastcrash) return;
         lastcrash = now + 1f;
-        if (currentDriftTime > 0f && collision.RelativeVelocity.Length() >= 5f) FailedDrift();
+        if (currentDriftTime > 0f && relativeSpeed >= 5f) FailedDrift();
     }
 }

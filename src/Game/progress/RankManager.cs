@@ -8,6 +8,8 @@ using Redline.Platform;
 public sealed class RankManager : Component
 {
     const int Capacity = 100;
+    const float StillRacingCeiling = 99.98f;
+    const float KnockedOutKey = -1e6f;
     static readonly Comparison<Ranker> ByKey = Ranker.Compare;
 
     public static RankManager? instance;
@@ -20,6 +22,9 @@ public sealed class RankManager : Component
     /// <summary>Racers still in the race.</summary>
     public int currentRacers;
 
+    List<ProgressTracker> _knockedOut = new();
+    int _finishers;
+
     static List<Ranker> NewEntries()
     {
         var list = new List<Ranker>(Capacity);
@@ -31,6 +36,8 @@ public sealed class RankManager : Component
     {
         racerRanks = NewEntries();
         racerStats = new List<ProgressTracker>();
+        _knockedOut = new List<ProgressTracker>();
+        _finishers = 0;
     }
 
     protected override void Awake() => instance = this;
@@ -51,28 +58,63 @@ public sealed class RankManager : Component
         {
             var tracker = stats.GetComponent<ProgressTracker>();
             if (tracker == null) continue;
-            if (stats.knockedOut) racerStats.Remove(tracker);
-            else if (!racerStats.Contains(tracker)) racerStats.Add(tracker);
+            if (stats.knockedOut)
+            {
+                if (racerStats.Remove(tracker)) _knockedOut.Add(tracker);
+            }
+            else if (!racerStats.Contains(tracker))
+            {
+                racerStats.Add(tracker);
+            }
         }
         if (racerRanks.Count > totalRacers) racerRanks.RemoveRange(totalRacers, racerRanks.Count - totalRacers);
         currentRacers = racerStats.Count;
     }
 
+    /// <summary>Counts a racer's finish and gives its place among the finishers.</summary>
+    public int RegisterFinish(Statistics racer)
+    {
+        if (racer.finishOrder == 0) racer.finishOrder = ++_finishers;
+        return racer.finishOrder;
+    }
+
     protected override void Update()
     {
-        for (int i = 0; i < currentRacers && i < racerRanks.Count && i < racerStats.Count; i++)
+        int count = racerRanks.Count;
+        for (int i = 0; i < currentRacers && i < count && i < racerStats.Count; i++)
         {
             var entry = racerRanks[i];
             var tracker = racerStats[i];
             if (entry == null || tracker == null || tracker.IsDestroyed) continue;
             var stats = tracker._statistics;
             entry.racer = tracker.GameObject;
-            // Equal completions keep their order: the racer already ahead has the lower rank.
-            entry.raceCompletion = tracker.raceCompletion - (stats != null ? stats.rank : 0) / 10000f;
+            entry.raceCompletion = SortKey(tracker, stats);
             entry.speedRecord = stats != null ? stats.speedRecord : 0f;
+        }
+        // The places after the racers still in the race belong to the knocked-out ones, the last one out first.
+        for (int j = 0; currentRacers + j < count; j++)
+        {
+            var entry = racerRanks[currentRacers + j];
+            int k = _knockedOut.Count - 1 - j;
+            var tracker = k >= 0 ? _knockedOut[k] : null;
+            entry.racer = tracker != null && !tracker.IsDestroyed ? tracker.GameObject : null;
+            entry.raceCompletion = KnockedOutKey - j;
+            entry.speedRecord = KnockedOutKey - j;
         }
         racerRanks.Sort(ByKey);
         racerRanks.Reverse();
+    }
+
+    /// <summary>
+    /// The race completion less the rank / 10000, so equal completions keep their order (the racer
+    /// already ahead has the lower rank). A finished racer keeps its finishing place ahead of every
+    /// racer still on the track, whose completion may run past 100 on the last metres of the lap.
+    /// </summary>
+    static float SortKey(ProgressTracker tracker, Statistics? stats)
+    {
+        if (stats == null) return tracker.raceCompletion;
+        if (stats.finishedRace && stats.finishOrder > 0) return 100f - stats.finishOrder / 10000f;
+        return MathF.Min(tracker.raceCompletion, StillRacingCeiling) - stats.rank / 10000f;
     }
 
     /// <summary>Writes the positions: the order of the standings, or in drift races the medal grade of the drift points.</summary>

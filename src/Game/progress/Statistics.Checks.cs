@@ -88,8 +88,15 @@ public sealed partial class Statistics
     protected override void OnTriggerEnter(Collider other)
     {
         if (RaceManager.instance == null || !Enabled) return;
-        bool finishLine = other.CompareTag("FinishLine") || other.CompareTag("Finish");
-        if (finishLine && CompareTag("Opponent"))
+        if (other.CompareTag("FinishLine") || other.CompareTag("Finish")) OnFinishLine();
+        var cp = other.GetComponent<Checkpoint>();
+        if (cp != null) OnCheckpoint(cp);
+    }
+
+    /// <summary>The racer touched the finish line.</summary>
+    internal void OnFinishLine()
+    {
+        if (CompareTag("Opponent"))
         {
             // Untagged for a second, so a second contact with the line in that time counts nothing.
             Tag = "Untagged";
@@ -97,14 +104,16 @@ public sealed partial class Statistics
             Invoke(nameof(OpponentTagChange), 1f);
             Log.Info("AI :" + Name + " triggered finish line");
         }
-        if (finishLine && CompareTag("Player"))
+        if (CompareTag("Player"))
         {
             if (LapCountsOnEveryContact(Prefs.GetString(PrefKeys.TrackNumber)) || passedAllNodes) NewLap();
             Log.Info("Player :" + Name + " triggered finish line");
         }
+    }
 
-        var cp = other.GetComponent<Checkpoint>();
-        if (cp == null) return;
+    /// <summary>The racer passed a checkpoint volume: it counts once per lap, and only when this race type keeps it.</summary>
+    internal void OnCheckpoint(Checkpoint cp)
+    {
         int index = checkpoints.IndexOf(cp);
         if (index < 0 || passedcheckpoints[index]) return;
         passedcheckpoints[index] = true;

@@ -91,6 +91,11 @@ public sealed partial class Statistics
         if (finishedRace) return;
         finishedRace = true;
         var race = RaceManager.instance;
+        // Where places follow the order on the track, a finisher's place is its finishing order: the
+        // half-second positions may lag behind a pass made just before the line.
+        var ranking = RankManager.instance;
+        if (race != null && ranking != null && race._raceType is not (RaceType.SpeedTrap or RaceType.Drift))
+            rank = ranking.RegisterFinish(this);
         race?.EndMissionStars();
         RaceUI.instance?.positiondisplayatend();
         if (CompareTag("Player") || CompareTag("CarBody"))

@@ -53,6 +53,8 @@ public sealed partial class Statistics : Component
     /// <summary>Sum of the speeds taken at the speed traps, in mph.</summary>
     public float speedRecord;
 
+    /// <summary>1 for the first racer to finish, 2 for the next...; 0 while racing.</summary>
+    internal int finishOrder;
     Rigidbody? _body;
 
     protected override void OnCloned(Component original)

@@ -285,12 +285,7 @@ public sealed partial class RaceManager
         }
     }
 
-    static int LayerByName(string name) => name switch
-    {
-        "Default" => 0,
-        "IgnoreCollision" => 8,
-        _ => -1,
-    };
+    static int LayerByName(string name) => PhysicsLayers.NameToLayer(name);
 
     /// <summary>Makes the racer's look see-through: the ghost material, or its own materials faded.</summary>
     public void ChangeMaterial(GameObject racer)
@@ -335,6 +330,10 @@ public sealed partial class RaceManager
     public void DisableRacerInput(GameObject racer)
     {
         if (racer == null) return;
+        var player = racer.GetComponent<PlayerControl>();
+        if (player != null) player.Enabled = false;
+        var opponent = racer.GetComponent<OpponentControl>();
+        if (opponent != null) opponent.Enabled = false;
         var stats = racer.GetComponent<Statistics>();
         if (stats != null && !stats.finishedRace) stats.finishedRace = true;
     }

@@ -50,6 +50,8 @@ public sealed class Coroutine : YieldInstruction
     internal double Deadline;
     internal int ReadyFrame;
     public bool IsDone { get; internal set; }
+
+    internal static Coroutine Finished() => new() { IsDone = true };
 }
 
 /// <summary>Runs timed routines on the engine's clock.</summary>
@@ -161,7 +163,8 @@ public sealed class CoroutineScheduler
             var y = top.Current;
             if (y is IEnumerator nested) { co.Stack.Push(nested); continue; }
             co.Waiting = y;
-            co.ReadyFrame = _engine.Clock.FrameCount;
+            // Between frames the frame count already names the next frame, which must resume it.
+            co.ReadyFrame = _engine.InFrame ? _engine.Clock.FrameCount : _engine.Clock.FrameCount - 1;
             if (y is WaitForSeconds ws) co.Deadline = _engine.Clock.TimeExact + ws.Seconds;
             else if (y is WaitForSecondsRealtime wr) co.Deadline = _engine.Clock.UnscaledTimeExact + wr.Seconds;
             return;

@@ -156,28 +156,40 @@ public sealed partial class Engine : IDisposable
     void Dispatch(List<Component> list, Step step)
     {
         // Components added during the loop join it at once (after their Start); removed ones are skipped.
-        for (int i = 0; i < list.Count; i++)
+        // The loop sits inside the try, so the common case pays nothing for exception handling;
+        // after a failure it carries on with the next component.
+        int i = 0;
+        while (i < list.Count)
         {
-            var c = list[i];
-            if (!c.Started || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            Component? c = null;
             try
             {
                 switch (step)
                 {
-                    case Step.Update: c.Update(); break;
-                    case Step.Fixed: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
+                    case Step.Update:
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.Update(); }
+                        break;
+                    case Step.Fixed:
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.FixedUpdate(); }
+                        break;
+                    default:
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.LateUpdate(); }
+                        break;
                 }
             }
             catch (Exception e)
             {
                 Log.Error($"{step} of {c} failed: {e}");
+                i++;
             }
         }
     }
 
+    static bool Runs(Component c) => c.Started && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
     void RunPendingStarts()
     {
+        if (_pendingStart.Count == 0) return;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];

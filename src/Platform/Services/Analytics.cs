@@ -16,6 +16,7 @@ public static class Analytics
     public const string FileName = "analytics.jsonl";
 
     static readonly object Gate = new();
+    static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     static readonly List<AnalyticsCapture> Captures = new();
     static string? _path;
     static bool _warned;
@@ -55,7 +56,7 @@ public static class Analytics
             if (_path == null) return;
             try
             {
-                File.AppendAllText(_path, Line(DateTime.UtcNow, Session, name) + "\n", Encoding.UTF8);
+                File.AppendAllText(_path, Line(DateTime.UtcNow, Session, name) + "\n", Utf8NoBom);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

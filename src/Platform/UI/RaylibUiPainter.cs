@@ -173,6 +173,11 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         float px = MathF.Max(1f, t.FontSize * scale);
         var lines = t.Lines;
         var text = t.Text;
+        if (t.ShrinkToFit && !t.Wrap)
+        {
+            float full = MeasureString(LongestLine(text), px, t.Bold);
+            if (full > r.Width && r.Width > 0f) px = MathF.Max(px * 0.5f, px * r.Width / full);
+        }
         if (!lines.Matches(text, px, r.Width, t.Bold, t.Wrap)) BreakLines(t, text, px, r.Width);
         int count = lines.Items.Count;
         if (count == 0) return;
@@ -190,6 +195,19 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
             if (len > 0) WithEffect(span.Slice(start, len), new Vector2(x, y), px, c, t.Bold, t.Effect, ec);
             y += lineH;
         }
+    }
+
+    static ReadOnlySpan<char> LongestLine(string text)
+    {
+        int best = 0, bestLen = 0, start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (end - start > bestLen) { best = start; bestLen = end - start; }
+            start = end + 1;
+        }
+        return text.AsSpan(best, bestLen);
     }
 
     void BreakLines(UIText t, string text, float px, float maxWidth)

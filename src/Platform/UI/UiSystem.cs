@@ -138,7 +138,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
             else if (c is UIGroup g && g.Enabled)
             {
                 alpha *= Clamp01(g.Alpha);
-                raycast &= g.BlocksRaycasts && g.Interactable;
+                raycast &= g.BlocksRaycasts;
             }
         }
         if (uiRect != null)
@@ -262,6 +262,23 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
         if (target is UISelectable up) up.IsPressed = false;
         Deliver(target, UIEventKind.PointerUp);
         Deliver(target, UIEventKind.Click);
+        return true;
+    }
+
+    /// <summary>
+    /// Holds the named control down (or lets it go) as a finger on a touch button would, for
+    /// on-screen driving buttons in tests and automation. False when it is hidden or not interactable.
+    /// </summary>
+    public bool Hold(string name, bool down)
+    {
+        var s = Find<UISelectable>(name);
+        if (s == null || (down && !s.IsInteractable)) return false;
+        if (s.IsPressed == down) return true;
+        var r = s.Rect.ScreenRect;
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        Fill(center, Vector2.Zero, center, s);
+        s.IsPressed = down;
+        Deliver(s, down ? UIEventKind.PointerDown : UIEventKind.PointerUp);
         return true;
     }
 
