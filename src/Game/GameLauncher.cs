@@ -54,7 +54,7 @@ public static class GameLauncher
         engine.Scenes.LoadScene(start);
 
         var hostOptions = options.ToHostOptions();
-        IHost host = options.Headless ? new HeadlessHost() : new HeadlessHost();
+        IHost host = options.Headless ? new HeadlessHost() : new WindowHost();
         return host.Run(engine, hostOptions);
     }
 }

@@ -109,33 +109,3 @@ public abstract class Component
 
     public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
 }
-
-/// <summary>Base of every collider; the physics system supplies the shapes.</summary>
-public abstract class Collider : Component
-{
-    /// <summary>Triggers report entries and exits and push nothing.</summary>
-    public bool IsTrigger { get; set; }
-
-    /// <summary>The body this collider moves with, if any (on this object or a parent).</summary>
-    public virtual Component? AttachedBody => null;
-}
-
-/// <summary>A contact between two colliders, as a collision step reports it.</summary>
-public sealed class Collision
-{
-    public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
-    {
-        Collider = collider;
-        RelativeVelocity = relativeVelocity;
-        Point = point;
-        Normal = normal;
-    }
-
-    /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; }
-    public GameObject GameObject => Collider.GameObject;
-    public Transform Transform => Collider.Transform;
-    public Vector3 RelativeVelocity { get; }
-    public Vector3 Point { get; }
-    public Vector3 Normal { get; }
-}

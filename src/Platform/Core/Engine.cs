@@ -9,6 +9,8 @@ namespace Redline.Platform;
 public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
+    /// <summary>Before every component's FixedUpdate, once per physics step.</summary>
+    public virtual void BeforeFixedStep() { }
     /// <summary>After every component's FixedUpdate, once per physics step.</summary>
     public virtual void FixedStep() { }
     /// <summary>After the physics steps of a frame and before the per-frame steps.</summary>
@@ -92,6 +94,9 @@ public sealed partial class Engine : IDisposable
         return system;
     }
 
+    /// <summary>Every system in the order they were added (hosts look for overlays here).</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
     public T? GetSystem<T>() where T : EngineSystem
     {
         foreach (var s in _systems) if (s is T t) return t;
@@ -138,6 +143,7 @@ public sealed partial class Engine : IDisposable
     {
         Clock.InFixedStep = true;
         RunPendingStarts();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFixedStep();
         Dispatch(_fixedUpdaters, Step.Fixed);
         for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep();
         Clock.FixedTime += GameClock.FixedStep;

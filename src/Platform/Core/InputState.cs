@@ -74,6 +74,8 @@ public sealed class InputState
         Array.Copy(_pad, _prevPad, ButtonCount);
         _prevMousePos = _mousePos;
         MouseWheel = 0f;
+        // Characters are typed in a frame; ones nobody read must not turn up in a field focused later.
+        _typed.Clear();
     }
 
     static bool In(KeyboardKey key) => (int)key > 0 && (int)key < KeyCount;

@@ -16,9 +16,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Static geometry never moves: the renderer may merge it with others of the same material.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>The renderer's own bookkeeping (cached bounds, merged batch); nothing else touches it.</summary>
+    internal object? RenderState;
+
     protected internal override void OnCloned(Component original)
     {
         Materials = (Material[])Materials.Clone();
+        RenderState = null;
     }
 }
 
@@ -71,6 +75,13 @@ public sealed class Camera : Component
         float tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var local = new Vector3((vx * 2f - 1f) * tan * aspect, (1f - vy * 2f) * tan, -1f);
         return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
+    }
+
+    /// <summary>A ray from the camera through a point of the window (in pixels) of the size the host reports.</summary>
+    public Ray ScreenPointToRay(Vector2 pixel)
+    {
+        var (origin, direction) = ScreenPointToRay(pixel, Screen.Size);
+        return new Ray(origin, direction);
     }
 }
 

@@ -2,43 +2,40 @@ using System.Numerics;
 
 namespace Redline.Platform;
 
-/// <summary>The player's speed unit on screen.</summary>
-public enum SpeedUnit { Kmh, Mph }
-
-/// <summary>Which on-screen controls the player drives with (buttons, tilt, a steering wheel).</summary>
-public enum ControlScheme { Buttons, Tilt, SteeringWheel, Keyboard }
-
-/// <summary>What a driver asks of a car this step. Whoever drives (player, computer, replay) writes it; the car only reads it.</summary>
-public struct DrivingInput
-{
-    /// <summary>0 to 1.</summary>
-    public float Throttle;
-    /// <summary>0 to 1; held at a standstill it reverses.</summary>
-    public float Brake;
-    /// <summary>-1 (left) to 1 (right).</summary>
-    public float Steer;
-    public bool Handbrake;
-    public bool Nitrous;
-}
-
 /// <summary>
 /// A raycast-wheel car: suspension, tyres, engine and gears, brakes, handbrake, steering,
 /// downforce, nitrous and damage. It drives from <see cref="Input"/> on every physics step.
+/// <para>It needs a <see cref="Rigidbody"/> on its object and is set up from a <see cref="VehicleSpec"/>
+/// (<see cref="Spec"/> before it wakes, or <see cref="Configure"/>). Wheel models are the child
+/// objects named as the spec's wheels; engine and tyre sounds live on a child named "All Audio Sources".</para>
+/// <para>Disabled, it takes no input but its wheels still carry the car and hold it with the brakes,
+/// as a car waiting on the grid.</para>
 /// </summary>
-public sealed class VehicleController : Component
+public sealed partial class VehicleController : Component, IPhysicsStepper
 {
     /// <summary>Written by the driver each step.</summary>
     public DrivingInput Input;
+
+    /// <summary>The definition it was built from; set before the car wakes, or call <see cref="Configure"/>.</summary>
+    public VehicleSpec? Spec { get; set; }
 
     /// <summary>Top speed in km/h.</summary>
     public float TopSpeed { get; set; } = 220f;
     /// <summary>Peak engine torque in N·m.</summary>
     public float EngineTorque { get; set; } = 400f;
-    /// <summary>Forward speed in km/h (negative when reversing). Writing it sets the body's forward speed.</summary>
-    public float CurrentSpeed { get; set; }
+
+    /// <summary>Forward speed in km/h (negative when reversing). Writing it sets the body's forward speed at once.</summary>
+    public float CurrentSpeed
+    {
+        get => _speedKmh;
+        set => SetForwardSpeed(value);
+    }
+
     /// <summary>The highest speed reached since <see cref="ResetTopSpeedAchieved"/> (race start).</summary>
     public float TopSpeedAchieved { get; private set; }
+    /// <summary>-1 reverse, 1 and up forward gears.</summary>
     public int CurrentGear { get; private set; } = 1;
+    public int GearCount => _ratios.Length;
     public SpeedUnit SpeedUnit { get; set; } = SpeedUnit.Kmh;
     public ControlScheme ControlScheme { get; set; } = ControlScheme.Keyboard;
     /// <summary>Steering angle at a standstill and at <see cref="SteerReferenceSpeed"/>, in degrees.</summary>
@@ -46,14 +43,19 @@ public sealed class VehicleController : Component
     public float HighSpeedSteerAngle { get; set; } = 8f;
     /// <summary>Speed in km/h at which steering has narrowed to the high-speed angle.</summary>
     public float SteerReferenceSpeed { get; set; } = 160f;
-    /// <summary>Nitrous store: capacity and what is left, in seconds of boost.</summary>
-    public float NitrousCapacity { get; set; } = 4f;
+    /// <summary>Nitrous store: its size and what is left.</summary>
+    public float NitrousCapacity { get; set; } = 200f;
     public float NitrousAmount { get; set; }
+    /// <summary>Nitrous used per second while boosting.</summary>
+    public float NitrousDrainRate { get; set; } = 40f;
     /// <summary>Nitrous left as a fraction 0..1, for the gauge.</summary>
     public float NitrousFill => NitrousCapacity <= 0f ? 0f : Math.Clamp(NitrousAmount / NitrousCapacity, 0f, 1f);
+    /// <summary>True while the nitrous is burning.</summary>
     public bool NitrousActive { get; private set; }
     /// <summary>Set every physics step while the rear wheels slide sideways past the drift limit.</summary>
     public bool drifting { get; private set; }
+    /// <summary>Rear slip angle above which the car counts as drifting, in degrees.</summary>
+    public float DriftAngle { get; set; } = 12f;
     /// <summary>Set by the after-race hook once the player's car has been slowed.</summary>
     public bool RaceComplete { get; set; }
     /// <summary>0 (new) to 1 (wrecked): weakens engine and grip.</summary>
@@ -64,28 +66,95 @@ public sealed class VehicleController : Component
     public bool Grounded { get; private set; }
     /// <summary>Engine speed from 0 (idle) to 1 (limiter), for sound and gauges.</summary>
     public float EngineLoad { get; private set; }
+    public float EngineRpm { get; private set; }
+    /// <summary>How hard the tyres slide, 0 (gripping) to 1 and more, for squeal and skid marks.</summary>
+    public float TyreSlip { get; private set; }
+    /// <summary>Steering now, -1..1 after smoothing.</summary>
+    public float SteerInput => _steer;
+    /// <summary>Speed shown to the player in <see cref="SpeedUnit"/>.</summary>
+    public float DisplaySpeed => SpeedUnit == SpeedUnit.Mph ? MathF.Abs(_speedKmh) * 0.621371f : MathF.Abs(_speedKmh);
+    public string SpeedUnitLabel => SpeedUnit == SpeedUnit.Mph ? "MPH" : "KM/H";
+    public Rigidbody? Body => _rb;
 
-    public void AddNitrous(float amount) => NitrousAmount = Math.Clamp(NitrousAmount + amount, 0f, NitrousCapacity);
+    public void AddNitrous(float amount)
+    {
+        if (!float.IsFinite(amount)) return;
+        NitrousAmount = Math.Clamp(NitrousAmount + amount, 0f, MathF.Max(0f, NitrousCapacity));
+    }
+
     public void ResetTopSpeedAchieved() => TopSpeedAchieved = 0f;
+
     /// <summary>Stops the car dead (respawns).</summary>
-    public void StopImmediately() { CurrentSpeed = 0f; }
+    public void StopImmediately()
+    {
+        _speedKmh = 0f;
+        if (_rb != null)
+        {
+            _rb.Velocity = Vector3.Zero;
+            _rb.AngularVelocity = Vector3.Zero;
+        }
+        for (int i = 0; i < _wheels.Length; i++) _wheels[i].SpinRate = 0f;
+    }
+
+    /// <summary>Applies a definition: engine, gears, grip, steering, nitrous, wheels, and the body's mass.</summary>
+    public void Configure(VehicleSpec spec)
+    {
+        var problem = spec.Validate();
+        if (problem != null)
+        {
+            Log.Error($"Vehicle \"{spec.Name}\" cannot be used: {problem}");
+            return;
+        }
+        Spec = spec;
+        _configured = true;
+        TopSpeed = spec.TopSpeed;
+        EngineTorque = spec.EngineTorque;
+        LowSpeedSteerAngle = spec.LowSpeedSteerAngle;
+        HighSpeedSteerAngle = spec.HighSpeedSteerAngle;
+        SteerReferenceSpeed = spec.SteerReferenceSpeed;
+        NitrousCapacity = spec.NitrousCapacity;
+        NitrousDrainRate = spec.NitrousDrainRate;
+        NitrousAmount = Math.Min(NitrousAmount, NitrousCapacity);
+        if (Awoken) Build();
+    }
+
+    protected internal override void Awake()
+    {
+        // A spec set as a field (not through Configure) is applied now.
+        if (Spec != null && !_configured) Configure(Spec);
+        Build();
+        var engine = GameObject.Engine;
+        if (engine != null) PhysicsWorld.For(engine).AddStepper(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        PhysicsWorld.Current?.RemoveStepper(this);
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        _wheels = Array.Empty<WheelState>();
+    }
+
+    void SetForwardSpeed(float kmh)
+    {
+        if (!float.IsFinite(kmh)) return;
+        _speedKmh = kmh;
+        var rb = _rb ?? GetComponent<Rigidbody>();
+        if (rb == null) return;
+        var fwd = rb.Rotation.Forward();
+        var v = rb.Velocity;
+        float along = Vector3.Dot(v, fwd);
+        rb.Velocity = v + fwd * (kmh / 3.6f - along);
+    }
+
+    public override string ToString() => $"{GameObject?.Name} (VehicleController)";
 }
 
-/// <summary>
-/// The computer driver: follows the track's route with a look-ahead point, brakes for corners,
-/// keeps a lateral offset, avoids the car ahead and recovers when stuck.
-/// </summary>
-public sealed class AiDriver : Component
+static class QuaternionAxes
 {
-    /// <summary>Maximum speed in km/h while <see cref="SpeedLimitEnabled"/>.</summary>
-    public float MaxSpeed { get; set; } = 400f;
-    public bool SpeedLimitEnabled { get; set; }
-    /// <summary>Set by the after-race hook once the player's car is handed over.</summary>
-    public bool RaceComplete { get; set; }
-    /// <summary>Sideways offset from the racing line in metres.</summary>
-    public float LateralOffset { get; set; }
-    /// <summary>0..1: how late it brakes and how hard it corners.</summary>
-    public float Skill { get; set; } = 0.8f;
-    /// <summary>The line it follows; found from the scene when not set.</summary>
-    public IRoute? Route { get; set; }
+    public static Vector3 Forward(this Quaternion q) => Vector3.Transform(-Vector3.UnitZ, q);
+    public static Vector3 Up(this Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
+    public static Vector3 Right(this Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
 }

@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Redline.Platform;
+
+/// <summary>
+/// Runs the engine in a Raylib window: polls the devices, runs a frame, draws every camera, then
+/// the screen overlays (UI, developer panels) and the frames-per-second counter. Also takes the
+/// command line's screenshot and stops after its seconds.
+/// </summary>
+public sealed unsafe class WindowHost : IHost
+{
+    readonly List<IScreenOverlay> _overlays = new();
+    int _fpsShown = -1;
+    string _fpsText = "";
+
+    /// <summary>Exit code when the window or OpenGL 3.3 cannot be had.</summary>
+    public const int NoWindowExitCode = 3;
+
+    public int Run(Engine engine, HostOptions options)
+    {
+        if (!OpenWindow(options, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            return NoWindowExitCode;
+        }
+
+        engine.Headless = false;
+        Renderer? renderer = null;
+        AudioSystem? audio = null;
+        try
+        {
+            renderer = new Renderer();
+            Fonts.Load();
+            audio = engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
+            audio.Open();
+            return Loop(engine, options, renderer);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The window failed: {e}");
+            return 1;
+        }
+        finally
+        {
+            audio?.Close();
+            renderer?.Dispose();
+            Fonts.Unload();
+            Raylib.CloseWindow();
+            engine.Headless = true;
+        }
+    }
+
+    static bool OpenWindow(HostOptions o, out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "There is no display to open the game window on; run with --headless, or start it under xvfb-run.";
+            return false;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (o.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(o.Width, o.Height, o.Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error = $"The game window cannot be opened because the graphics library failed to load ({e.Message}).";
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The game window cannot be opened: this machine offers no OpenGL 3.3 display (install Mesa drivers, or run under xvfb-run).";
+            return false;
+        }
+        var gl = Rlgl.GetVersion();
+        if (gl is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
+            Raylib.CloseWindow();
+            error = $"The game window needs OpenGL 3.3, but this machine offers only {gl}.";
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!o.VSync) Raylib.SetTargetFPS(0);
+        if (o.Fullscreen)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        return true;
+    }
+
+    int Loop(Engine engine, HostOptions options, Renderer renderer)
+    {
+        double unscaled = 0;
+        bool first = true;
+        while (!engine.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            float dt = first ? 0f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            var size = DeviceInput.WindowSize();
+            Screen.Size = size;
+            DeviceInput.Poll(engine.Input);
+            if (engine.Input.GetKeyDown(KeyboardKey.F9)) RenderSettings.ShowFps = !RenderSettings.ShowFps;
+            engine.Frame(dt);
+            unscaled += dt;
+
+            Raylib.BeginDrawing();
+            renderer.DrawScene(engine, size);
+            TextMesh3DRenderer.Draw(engine, size);
+            DrawOverlays(engine, size);
+            if (RenderSettings.ShowFps) DrawFps(size);
+
+            bool shoot = options.Screenshot != null && engine.Clock.Time >= options.ScreenshotAt;
+            if (shoot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                int code = SaveScreenshot(options.Screenshot!);
+                Raylib.EndDrawing();
+                return code;
+            }
+            Raylib.EndDrawing();
+
+            if (first)
+            {
+                first = false;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info($"First frame on screen {since.TotalSeconds:0.000} s after launch.");
+            }
+            if (options.Seconds.HasValue && unscaled >= options.Seconds.Value) break;
+        }
+        return 0;
+    }
+
+    void DrawOverlays(Engine engine, Vector2 size)
+    {
+        _overlays.Clear();
+        var systems = engine.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is IScreenOverlay o) _overlays.Add(o);
+        for (int i = 1; i < _overlays.Count; i++)
+        {
+            var o = _overlays[i];
+            int j = i - 1;
+            while (j >= 0 && _overlays[j].OverlayOrder > o.OverlayOrder) { _overlays[j + 1] = _overlays[j]; j--; }
+            _overlays[j + 1] = o;
+        }
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            try { _overlays[i].DrawOverlay(size); }
+            catch (Exception e) { Log.Error($"Overlay {_overlays[i].GetType().Name} failed: {e.Message}"); }
+        }
+    }
+
+    void DrawFps(Vector2 size)
+    {
+        int fps = Raylib.GetFPS();
+        if (fps != _fpsShown)
+        {
+            _fpsShown = fps;
+            _fpsText = fps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+        }
+        const float textSize = 18f;
+        var m = TextRenderer.Measure(_fpsText, textSize, true);
+        var pos = new Vector2(size.X - m.X - 14f, 10f);
+        Raylib.DrawRectangleRounded(new Rectangle(pos.X - 8, pos.Y - 4, m.X + 16, m.Y + 8), 0.35f, 6, new Color(0, 0, 0, 110));
+        var color = fps >= 50 ? new Rgba(0.55f, 1f, 0.55f) : fps >= 30 ? new Rgba(1f, 0.9f, 0.4f) : new Rgba(1f, 0.45f, 0.4f);
+        TextRenderer.Draw(_fpsText, pos, textSize, color, true);
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG at exactly the given path.</summary>
+    static int SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                int length = 0;
+                var ext = Encoding.ASCII.GetBytes(".png\0");
+                byte* data;
+                fixed (byte* e = ext) data = Raylib.ExportImageToMemory(image, (sbyte*)e, &length);
+                if (data == null || length <= 0)
+                {
+                    Console.Error.WriteLine($"The screenshot could not be encoded as PNG.");
+                    return 1;
+                }
+                try { File.WriteAllBytes(full, new ReadOnlySpan<byte>(data, length).ToArray()); }
+                finally { Raylib.MemFree(data); }
+            }
+            finally { Raylib.UnloadImage(image); }
+            Log.Info($"Screenshot saved to {full}.");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to '{path}': {e.Message}");
+            return 1;
+        }
+    }
+}

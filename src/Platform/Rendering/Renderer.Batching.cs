@@ -1,0 +1,105 @@
+namespace Redline.Platform;
+
+public sealed partial class Renderer
+{
+    readonly List<StaticBatch> _batches = new();
+    readonly Dictionary<StaticBatchKey, StaticBatch> _batchByKey = new();
+
+    /// <summary>The number of merged static batches (for the developer overlay and tests).</summary>
+    public int StaticBatchCount => _batches.Count;
+
+    /// <summary>
+    /// Keeps the merged static geometry in step with the scene: new static renderers join a batch,
+    /// ones that were moved, changed, disabled or destroyed make their batches rebuild. Steady frames
+    /// only count members.
+    /// </summary>
+    void UpdateStaticBatches()
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Seen = 0;
+        bool anyNew = false;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var state = RendererState.Of(r);
+            bool eligible = IsStaticCandidate(r);
+            if (state.Batched)
+            {
+                bool unchanged = eligible && r.Transform.Version == state.BatchedTransformVersion
+                    && ReferenceEquals(r.Mesh, state.Mesh) && r.Mesh!.Version == state.BatchedMeshVersion;
+                if (unchanged)
+                {
+                    for (int b = 0; b < state.Batches.Count; b++) state.Batches[b].Seen++;
+                    continue;
+                }
+                // Leaves its batches; if it is still static it joins again below.
+                for (int b = 0; b < state.Batches.Count; b++)
+                {
+                    state.Batches[b].Dirty = true;
+                    state.Batches[b].Members.RemoveAll(m => ReferenceEquals(m.Renderer, r));
+                }
+                state.Batches.Clear();
+                state.Batched = false;
+            }
+            if (eligible) anyNew = true;
+        }
+
+        // A member that was destroyed is no longer seen at all.
+        for (int i = 0; i < _batches.Count; i++)
+            if (_batches[i].Seen != _batches[i].Members.Count) _batches[i].Dirty = true;
+
+        if (anyNew)
+        {
+            float cell = MathF.Max(1f, RenderSettings.StaticChunkSize);
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                var r = _renderers[i];
+                var state = RendererState.Of(r);
+                if (state.Batched || !IsStaticCandidate(r)) continue;
+                state.Refresh(r);
+                state.Batched = true;
+                state.BatchedTransformVersion = r.Transform.Version;
+                state.BatchedMeshVersion = r.Mesh!.Version;
+                for (int s = 0; s < r.Mesh.SubMeshes.Count; s++)
+                {
+                    var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+                    if (mat == null) continue;
+                    var key = StaticBatchKey.For(mat, r.GameObject.Layer, r.CastShadows, state.Center, cell);
+                    if (!_batchByKey.TryGetValue(key, out var batch))
+                    {
+                        batch = new StaticBatch(key, mat);
+                        _batchByKey[key] = batch;
+                        _batches.Add(batch);
+                    }
+                    batch.Members.Add((r, s));
+                    batch.Dirty = true;
+                    state.Batches.Add(batch);
+                }
+            }
+        }
+
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            if (!b.Dirty) continue;
+            b.Members.RemoveAll(m => m.Renderer.IsDestroyed || m.Renderer.RenderState is not RendererState s || !s.Batches.Contains(b));
+            if (b.Members.Count == 0)
+            {
+                b.Release();
+                _batchByKey.Remove(b.Key);
+                _batches.RemoveAt(i);
+                continue;
+            }
+            b.Rebuild();
+        }
+    }
+
+    static bool IsStaticCandidate(MeshRenderer r) =>
+        r.IsStatic && r.Mesh != null && r.Materials.Length > 0 && r.Enabled && r.GameObject.ActiveInHierarchy;
+
+    void ReleaseBatches()
+    {
+        foreach (var b in _batches) b.Release();
+        _batches.Clear();
+        _batchByKey.Clear();
+    }
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using RL = Raylib_cs;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Redline.Platform;
+
+/// <summary>
+/// Draws what the scene holds through each enabled camera: sky, opaque meshes, see-through meshes
+/// sorted back to front, particles. Static renderers are merged per material into spatial chunks;
+/// everything is frustum-culled; nothing is allocated in a steady frame. Window only: created by the
+/// window host after the window opens.
+/// </summary>
+public sealed unsafe partial class Renderer : IDisposable
+{
+    struct DrawItem
+    {
+        public RL.Mesh Mesh;
+        public Material Material;
+        public Matrix4x4 Model; // raylib's convention (transposed)
+        public float Distance;
+    }
+
+    sealed class FarFirst : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    static readonly FarFirst FarFirstOrder = new();
+
+    readonly LitShader _lit;
+    readonly LitShader _unlit;
+    readonly RL.Shader _depth;
+    readonly RL.Material _depthMaterial;
+    readonly RL.Shader _sky;
+    readonly int _skyInvVp, _skyRect, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
+    readonly RL.Texture2D _white;
+
+    readonly List<MeshRenderer> _renderers = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<Light> _lights = new();
+    readonly List<DrawItem> _opaque = new();
+    readonly List<DrawItem> _transparent = new();
+    readonly Vector4[] _planes = new Vector4[6];
+    readonly ParticleRenderer _particles;
+    int _frame;
+    Light? _sun;
+
+    /// <summary>The renderer of the open window, if any.</summary>
+    public static Renderer? Current { get; private set; }
+
+    /// <summary>Draw calls of the last frame, all cameras and the shadow pass together.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    public Renderer()
+    {
+        _lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _unlit = new LitShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        _skyInvVp = Raylib.GetShaderLocation(_sky, "invViewProj");
+        _skyRect = Raylib.GetShaderLocation(_sky, "viewportRect");
+        _skyZenith = Raylib.GetShaderLocation(_sky, "zenithColor");
+        _skyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
+        _skyGround = Raylib.GetShaderLocation(_sky, "groundColor");
+        _skySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
+        _skySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _white = new RL.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        _particles = new ParticleRenderer();
+        Current = this;
+    }
+
+    /// <summary>
+    /// Where a world point appears in the window: X and Y in pixels from the top left, Z the
+    /// distance in front of the camera (negative behind it). Works without a window too.
+    /// </summary>
+    public static Vector3 WorldToScreen(Camera camera, Vector3 point) => CameraMath.WorldToScreen(camera, point, Screen.Size);
+
+    /// <summary>Draws every enabled camera in ascending depth order into the current frame.</summary>
+    public void DrawScene(Engine engine, Vector2 windowSize)
+    {
+        _frame++;
+        DrawCalls = 0;
+        Triangles = 0;
+        _renderers.Clear();
+        engine.CollectComponents(_renderers);
+        _cameras.Clear();
+        engine.CollectComponents(_cameras);
+        _lights.Clear();
+        engine.CollectComponents(_lights);
+        _sun = null;
+        foreach (var l in _lights)
+            if (l.Enabled && l.GameObject.ActiveInHierarchy) { _sun = l; break; }
+
+        UpdateStaticBatches();
+        SortCameras();
+
+        Camera? shadowCamera = null;
+        foreach (var c in _cameras)
+            if (IsDrawn(c) && !c.Orthographic) { shadowCamera = c; break; }
+        if (shadowCamera != null) DrawShadowMap(shadowCamera, windowSize);
+
+        foreach (var c in _cameras)
+            if (IsDrawn(c)) DrawCamera(c, windowSize);
+
+        if (_frame % 300 == 0) GpuMesh.ReleaseUnused(_frame, 600);
+    }
+
+    static bool IsDrawn(Camera c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    void SortCameras()
+    {
+        // Insertion sort: a handful of cameras, no allocation, stable for equal depths.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+    }
+
+    void DrawCamera(Camera camera, Vector2 windowSize)
+    {
+        var view = CameraMath.View(camera);
+        var proj = CameraMath.Projection(camera, windowSize);
+        var viewProj = view * proj;
+        CameraMath.FrustumPlanes(viewProj, _planes);
+        var vp = CameraMath.PixelViewport(camera, windowSize);
+        int x = (int)vp.X, y = (int)vp.Y, w = (int)vp.Width, h = (int)vp.Height;
+        int glY = (int)windowSize.Y - (y + h);
+        var camPos = camera.Transform.Position;
+
+        Raylib.BeginScissorMode(x, y, w, h);
+        if (camera.ClearsColor)
+        {
+            Raylib.ClearBackground(ToColor(camera.ClearColor));
+            if (!camera.Orthographic) DrawSky(camera, windowSize, x, y, glY, w, h);
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        CollectVisible(camera, camPos);
+
+        Raylib.BeginMode3D(new RL.Camera3D(camPos, camPos + camera.Transform.Forward, Vector3.UnitY, camera.FieldOfView, RL.CameraProjection.Perspective));
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        SetFrameUniforms(_lit, camPos);
+        SetFrameUniforms(_unlit, camPos);
+        BindShadowMap();
+
+        Rlgl.DisableColorBlend();
+        DrawItems(_opaque);
+        Rlgl.EnableColorBlend();
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(FarFirstOrder);
+            Rlgl.DisableDepthMask();
+            DrawItems(_transparent);
+            Rlgl.EnableDepthMask();
+        }
+        UnbindShadowMap();
+
+        _particles.Draw(camera, _planes, camera.CullingMask);
+        DrawCalls += _particles.LastDrawCalls;
+
+        Raylib.EndMode3D();
+        Raylib.EndScissorMode();
+        Rlgl.Viewport(0, 0, (int)windowSize.X, (int)windowSize.Y);
+    }
+
+    void DrawSky(Camera camera, Vector2 windowSize, int x, int y, int glY, int w, int h)
+    {
+        // The sky follows the camera's rotation only, so far-away scenery meets a horizon that stays put.
+        var rotOnly = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
+        Matrix4x4.Invert(rotOnly, out var viewRot);
+        var vpRot = viewRot * CameraMath.Projection(camera, windowSize);
+        Matrix4x4.Invert(vpRot, out var inv);
+        Raylib.SetShaderValueMatrix(_sky, _skyInvVp, Matrix4x4.Transpose(inv));
+        var rect = new Vector4(x, glY, w, h);
+        Raylib.SetShaderValue(_sky, _skyRect, rect, RL.ShaderUniformDataType.Vec4);
+        var zenith = camera.ClearColor;
+        var horizon = _sun != null ? _sun.FogColor : Rgba.Lerp(zenith, Rgba.White, 0.5f);
+        var ground = Rgba.Lerp(horizon, Rgba.Black, 0.25f);
+        Raylib.SetShaderValue(_sky, _skyZenith, Rgb(zenith), RL.ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skyHorizon, Rgb(horizon), RL.ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skyGround, Rgb(ground), RL.ShaderUniformDataType.Vec3);
+        var sunDir = _sun != null ? SafeDir(_sun.Direction) : new Vector3(0, -1, 0);
+        Raylib.SetShaderValue(_sky, _skySunDir, sunDir, RL.ShaderUniformDataType.Vec3);
+        var sunColor = _sun != null ? Rgb(_sun.Color) * _sun.Intensity : Vector3.Zero;
+        Raylib.SetShaderValue(_sky, _skySunColor, sunColor, RL.ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(x, y, w, h, RL.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    void CollectVisible(Camera camera, Vector3 camPos)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        uint mask = camera.CullingMask;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.Mesh == null || r.Materials.Length == 0 || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            var state = RendererState.Of(r);
+            if (state.Batched) continue;
+            if ((mask & (1u << (r.GameObject.Layer & 31))) == 0) continue;
+            state.Refresh(r);
+            if (!CameraMath.BoxVisible(_planes, state.Center, state.Extents)) continue;
+            var gpu = GpuMesh.Get(r.Mesh, _frame);
+            float dist = Vector3.Distance(camPos, state.Center);
+            for (int s = 0; s < gpu.Parts.Length; s++)
+            {
+                if (gpu.Parts[s].VaoId == 0) continue;
+                var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+                if (mat == null) continue;
+                var item = new DrawItem { Mesh = gpu.Parts[s], Material = mat, Model = state.ModelRl, Distance = dist };
+                if (mat.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
+            }
+        }
+        foreach (var batch in _batches)
+        {
+            if ((mask & (1u << (batch.Layer & 31))) == 0) continue;
+            for (int m = 0; m < batch.Meshes.Count; m++)
+            {
+                var chunk = batch.Meshes[m];
+                var center = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
+                if (!CameraMath.BoxVisible(_planes, center, (chunk.BoundsMax - chunk.BoundsMin) * 0.5f)) continue;
+                var gpu = GpuMesh.Get(chunk, _frame);
+                for (int s = 0; s < gpu.Parts.Length; s++)
+                {
+                    if (gpu.Parts[s].VaoId == 0) continue;
+                    var item = new DrawItem { Mesh = gpu.Parts[s], Material = batch.Material, Model = Matrix4x4.Identity, Distance = Vector3.Distance(camPos, center) };
+                    if (batch.Material.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
+                }
+            }
+        }
+    }
+
+    void DrawItems(List<DrawItem> items)
+    {
+        Material? last = null;
+        LitShader? shader = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!ReferenceEquals(it.Material, last))
+            {
+                last = it.Material;
+                shader = IsUnlit(last) ? _unlit : _lit;
+                shader.Apply(last, _white);
+            }
+            Raylib.DrawMesh(it.Mesh, shader!.Material, it.Model);
+            DrawCalls++;
+            Triangles += it.Mesh.TriangleCount;
+        }
+    }
+
+    static bool IsUnlit(Material m) =>
+        m.ShaderName.Equals("Unlit", StringComparison.OrdinalIgnoreCase) || m.ShaderName.Equals("Emissive", StringComparison.OrdinalIgnoreCase);
+
+    void SetFrameUniforms(LitShader s, Vector3 camPos)
+    {
+        var sun = _sun;
+        Vector3 dir = sun != null ? SafeDir(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        Vector3 color = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f);
+        Vector3 ambient = sun != null ? Rgb(sun.Ambient) : new Vector3(0.35f);
+        Vector3 fog = sun != null ? Rgb(sun.FogColor) : new Vector3(0.6f, 0.7f, 0.85f);
+        Vector2 range = sun != null ? new Vector2(sun.FogStart, sun.FogEnd) : new Vector2(1e5f, 2e5f);
+        s.SetFrame(dir, color, ambient, camPos, fog, range, _shadowOn ? 1 : 0, _lightVpRl, _shadowTexel, _shadowBias, _shadowNormalOffset);
+    }
+
+    static Vector3 SafeDir(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
+
+    internal static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+
+    internal static RL.Color ToColor(Rgba c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        ReleaseShadowMap();
+        ReleaseBatches();
+        _particles.Dispose();
+        _lit.Dispose();
+        _unlit.Dispose();
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_sky);
+        GpuMesh.ReleaseAll();
+        TextureCache.ReleaseAll();
+        if (Current == this) Current = null;
+    }
+}

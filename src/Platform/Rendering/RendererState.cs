@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Redline.Platform;
+
+/// <summary>What the renderer keeps per mesh renderer: the world box and model matrix (recomputed when the transform moves) and its merged batch.</summary>
+internal sealed class RendererState
+{
+    public Vector3 Center, Extents;
+    /// <summary>The model matrix in raylib's (transposed) convention.</summary>
+    public Matrix4x4 ModelRl;
+    public int TransformVersion = -1;
+    public int MeshVersion = -1;
+    public Mesh? Mesh;
+    /// <summary>True while the renderer's geometry is merged into static batches (then it is not drawn on its own).</summary>
+    public bool Batched;
+    /// <summary>The batches holding its sub-meshes, one entry per sub-mesh.</summary>
+    public readonly List<StaticBatch> Batches = new();
+    /// <summary>The transform and mesh versions the batch was built from.</summary>
+    public int BatchedTransformVersion, BatchedMeshVersion;
+
+    public static RendererState Of(MeshRenderer r)
+    {
+        if (r.RenderState is RendererState s) return s;
+        s = new RendererState();
+        r.RenderState = s;
+        return s;
+    }
+
+    public void Refresh(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        int tv = r.Transform.Version;
+        if (tv == TransformVersion && ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion) return;
+        if (!ReferenceEquals(mesh, Mesh) || mesh.Version != MeshVersion)
+        {
+            if (mesh.BoundsMin == mesh.BoundsMax && mesh.Vertices.Length > 0) mesh.RecalculateBounds();
+        }
+        TransformVersion = tv;
+        Mesh = mesh;
+        MeshVersion = mesh.Version;
+        var m = r.Transform.LocalToWorld;
+        ModelRl = Matrix4x4.Transpose(m);
+        CameraMath.TransformBox(mesh.BoundsMin, mesh.BoundsMax, m, out Center, out Extents);
+    }
+}

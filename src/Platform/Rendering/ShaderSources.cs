@@ -1,0 +1,168 @@
+namespace Redline.Platform;
+
+/// <summary>The GLSL 330 programs of the renderer: lit surfaces with a sun shadow, unlit and glowing surfaces, the shadow depth pass, the sky and particles.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragPos = wp.xyz;
+            fragUV = vertexTexCoord;
+            fragNormal = n;
+            fragColor = vertexColor;
+            fragLightPos = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec2 texScale;
+        uniform float gloss;
+        uniform vec3 emission;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+        out vec4 finalColor;
+
+        float shadowAt(vec2 uv, float depth)
+        {
+            return depth - shadowBias > texture(shadowMap, uv).r ? 0.0 : 1.0;
+        }
+
+        float sunShadow()
+        {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // Four taps blended bilinearly: soft edges for the price of four reads.
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * shadowTexel;
+            float a = shadowAt(base, p.z);
+            float b = shadowAt(base + vec2(shadowTexel, 0.0), p.z);
+            float c = shadowAt(base + vec2(0.0, shadowTexel), p.z);
+            float d = shadowAt(base + vec2(shadowTexel, shadowTexel), p.z);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
+        void main()
+        {
+            vec4 tex = texture(texture0, fragUV * texScale);
+            vec4 base = tex * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float sh = (shadowsOn == 1 && ndl > 0.0) ? sunShadow() : 1.0;
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8;
+            // Sky light from above, bounce light from below.
+            vec3 amb = ambient * (0.72 + 0.28 * n.y);
+            vec3 col = base.rgb * (amb + sunColor * ndl * sh) + sunColor * spec * sh + emission;
+            float dist = length(viewPos - fragPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = 1.0 - exp(-3.0 * fog * fog) ;
+            col = mix(col, fogColor, fog / 0.9502);
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 texScale;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogAmount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV * texScale) * colDiffuse * fragColor;
+            vec3 col = base.rgb + emission;
+            float dist = length(viewPos - fragPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            col = mix(col, fogColor, fog * fog * fogAmount);
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Drawn as a full-viewport rectangle: the sky colour from the view direction of each pixel.</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform mat4 invViewProj;
+        uniform vec4 viewportRect;
+        uniform vec3 zenithColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw * 2.0 - 1.0;
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            float up = dir.y;
+            vec3 col = up > 0.0
+                ? mix(horizonColor, zenithColor, pow(clamp(up, 0.0, 1.0), 0.55))
+                : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
+            float s = max(dot(dir, -sunDir), 0.0);
+            col += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 24.0) * 0.22);
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Redline.Platform;
+
+/// <summary>
+/// Text in the world (a speed label above a car, a name over a racer): drawn at the object's
+/// position, facing the camera, with its size given in world metres so it shrinks with distance.
+/// Fixed text (<see cref="FaceCamera"/> off) keeps to the object's facing and disappears when
+/// seen from behind.
+/// </summary>
+public sealed class TextMesh3D : Component
+{
+    public string Text { get; set; } = "";
+    /// <summary>Height of a line in metres.</summary>
+    public float Size { get; set; } = 0.5f;
+    public Rgba Color { get; set; } = Rgba.White;
+    public bool Bold { get; set; } = true;
+    public bool FaceCamera { get; set; } = true;
+    /// <summary>Offset from the object's position, in world space.</summary>
+    public Vector3 Offset { get; set; }
+    /// <summary>Beyond this distance from the camera the text is not drawn.</summary>
+    public float MaxDistance { get; set; } = 150f;
+    /// <summary>A dark shadow under the letters, for text over busy scenery.</summary>
+    public bool Shadow { get; set; } = true;
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Redline.Platform;
+
+/// <summary>Draws the UI with the graphics library's 2D calls. Created only when a window draws.</summary>
+internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
+{
+    const float Spacing = 0.02f;
+    readonly IUiFontSource _fonts;
+    readonly UiFonts? _ownFonts;
+    readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    readonly List<Texture2D> _owned = new();
+    readonly Stack<RectF> _clips = new();
+    byte[] _utf8 = new byte[256];
+    double _lastTime = -1;
+
+    public RaylibUiPainter(IUiFontSource? fonts = null)
+    {
+        if (fonts == null) { _ownFonts = new UiFonts(); fonts = _ownFonts; }
+        _fonts = fonts;
+    }
+
+    public float DeltaTime { get; private set; }
+    public double Time { get; private set; }
+
+    public void BeginFrame()
+    {
+        double now = Raylib.GetTime();
+        DeltaTime = _lastTime < 0 ? 0f : (float)Math.Min(0.1, now - _lastTime);
+        _lastTime = now;
+        Time = now;
+    }
+
+    static Color C(Rgba c) => new(To255(c.R), To255(c.G), To255(c.B), To255(c.A));
+    static byte To255(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
+    static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void FillRect(RectF r, Rgba c, float radius)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || c.A <= 0f) return;
+        if (radius <= 0.5f) { Raylib.DrawRectangleRec(R(r), C(c)); return; }
+        float roundness = MathF.Min(1f, 2f * radius / MathF.Min(r.Width, r.Height));
+        Raylib.DrawRectangleRounded(R(r), roundness, Segments(radius), C(c));
+    }
+
+    public void StrokeRect(RectF r, Rgba c, float radius, float thickness)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || c.A <= 0f || thickness <= 0f) return;
+        // The library draws the line outside the rectangle: pull it in so the border sits on the edge.
+        var inner = new RectF(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
+        if (inner.Width <= 0f || inner.Height <= 0f) return;
+        float rad = MathF.Max(0f, radius - thickness);
+        float roundness = rad <= 0.5f ? 0f : MathF.Min(1f, 2f * rad / MathF.Min(inner.Width, inner.Height));
+        Raylib.DrawRectangleRoundedLinesEx(R(inner), roundness, Segments(radius), thickness, C(c));
+    }
+
+    static int Segments(float radius) => Math.Clamp((int)(radius * 0.5f), 6, 16);
+
+    public void FillVerticalGradient(RectF r, Rgba top, Rgba bottom) =>
+        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), C(top), C(bottom));
+
+    public void FillRotatedRect(RectF r, Vector2 pivot, float degreesCcw, Rgba c)
+    {
+        var origin = new Vector2(r.Width * pivot.X, r.Height * pivot.Y);
+        var at = new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Width, r.Height);
+        Raylib.DrawRectanglePro(at, origin, -degreesCcw, C(c));
+    }
+
+    Texture2D? Texture(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        t = LoadTexture(name, _owned);
+        if (t == null) Log.Warning($"The sprite '{name}' was not found; a plain colour is drawn.");
+        _textures[name] = t;
+        return t;
+    }
+
+    static Texture2D? LoadTexture(string name, List<Texture2D> owned)
+    {
+        object? res = Engine.Current?.Resources.Load<object>(name);
+        if (res is Texture2D tex) return tex;
+        string? path = res as string;
+        if (path == null)
+        {
+            foreach (var candidate in new[] { name, Path.Combine(AppContext.BaseDirectory, "Content", "Sprites", name + ".png"), Path.Combine(AppContext.BaseDirectory, "Content", name) })
+                if (File.Exists(candidate)) { path = candidate; break; }
+        }
+        if (path == null || !File.Exists(path)) return null;
+        var loaded = Raylib.LoadTexture(path);
+        if (loaded.Id == 0) return null;
+        Raylib.GenTextureMipmaps(ref loaded);
+        Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+        owned.Add(loaded);
+        return loaded;
+    }
+
+    public float SpriteAspect(string sprite)
+    {
+        var t = Texture(sprite);
+        return t is { } tex && tex.Height > 0 ? tex.Width / (float)tex.Height : 0f;
+    }
+
+    public bool DrawSprite(string sprite, RectF dest, RectF source, Vector2 pivot, float degreesCcw, Rgba tint, bool preserveAspect)
+    {
+        if (Texture(sprite) is not { } tex) return false;
+        var src = new Rectangle(source.X * tex.Width, source.Y * tex.Height, source.Width * tex.Width, source.Height * tex.Height);
+        var origin = new Vector2(dest.Width * pivot.X, dest.Height * pivot.Y);
+        var dst = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
+        Raylib.DrawTexturePro(tex, src, dst, origin, -degreesCcw, C(tint));
+        return true;
+    }
+
+    public void FillSector(Vector2 center, float inner, float outer, float startDeg, float endDeg, Rgba c)
+    {
+        int segs = Math.Clamp((int)((endDeg - startDeg) / 4f), 4, 120);
+        Raylib.DrawRing(center, inner, outer, startDeg - 90f, endDeg - 90f, segs, C(c));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Rgba c) => Raylib.DrawCircleV(center, radius, C(c));
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Rgba c) => Raylib.DrawLineEx(a, b, thickness, C(c));
+
+    // ---- text -------------------------------------------------------------------------------
+
+    Font FontFor(bool bold) => bold ? _fonts.Bold : _fonts.Regular;
+
+    /// <summary>Encodes into the shared buffer with a terminating zero; no allocation once it is big enough.</summary>
+    int Encode(ReadOnlySpan<char> text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return n;
+    }
+
+    public float MeasureString(ReadOnlySpan<char> text, float pixelSize, bool bold)
+    {
+        if (text.IsEmpty) return 0f;
+        Encode(text);
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(FontFor(bold), (sbyte*)p, pixelSize, pixelSize * Spacing).X;
+    }
+
+    void Raw(ReadOnlySpan<char> text, Vector2 at, float px, Rgba c, bool bold)
+    {
+        Encode(text);
+        var font = FontFor(bold);
+        fixed (byte* p = _utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, px, px * Spacing, C(c));
+    }
+
+    void WithEffect(ReadOnlySpan<char> text, Vector2 at, float px, Rgba c, bool bold, TextEffect effect, Rgba effectColor)
+    {
+        at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        if (effect == TextEffect.Shadow)
+        {
+            float o = MathF.Max(1.5f, px * 0.06f);
+            Raw(text, at + new Vector2(o, o), px, effectColor, bold);
+        }
+        else if (effect == TextEffect.Outline)
+        {
+            float o = MathF.Max(1.2f, px * 0.05f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Raw(text, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), px, effectColor, bold);
+            }
+        }
+        Raw(text, at, px, c, bold);
+    }
+
+    public float DrawString(ReadOnlySpan<char> text, RectF r, float pixelSize, Rgba c, TextAlign align, bool bold, TextEffect effect)
+    {
+        if (text.IsEmpty) return 0f;
+        float w = MeasureString(text, pixelSize, bold);
+        var at = Place(r, w, pixelSize, align);
+        WithEffect(text, at, pixelSize, c, bold, effect, new Rgba(0, 0, 0, 0.6f * c.A));
+        return w;
+    }
+
+    static Vector2 Place(RectF r, float w, float h, TextAlign align)
+    {
+        int col = (int)align % 3, row = (int)align / 3;
+        float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) * 0.5f : r.Right - w;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - h) * 0.5f : r.Bottom - h;
+        return new Vector2(x, y);
+    }
+
+    public void DrawText(UIText t, RectF r, float scale, float alpha)
+    {
+        float px = MathF.Max(1f, t.FontSize * scale);
+        var lines = t.Lines;
+        var text = t.Text;
+        if (!lines.Matches(text, px, r.Width, t.Bold, t.Wrap)) BreakLines(t, text, px, r.Width);
+        int count = lines.Items.Count;
+        if (count == 0) return;
+        float lineH = px * t.LineSpacing;
+        float total = lineH * (count - 1) + px;
+        int row = (int)t.Alignment / 3, col = (int)t.Alignment % 3;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) * 0.5f : r.Bottom - total;
+        var c = t.Color.WithAlpha(t.Color.A * alpha);
+        var ec = t.EffectColor.WithAlpha(t.EffectColor.A * t.Color.A * alpha);
+        var span = text.AsSpan();
+        for (int i = 0; i < count; i++)
+        {
+            var (start, len, w) = lines.Items[i];
+            float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) * 0.5f : r.Right - w;
+            if (len > 0) WithEffect(span.Slice(start, len), new Vector2(x, y), px, c, t.Bold, t.Effect, ec);
+            y += lineH;
+        }
+    }
+
+    void BreakLines(UIText t, string text, float px, float maxWidth)
+    {
+        var lines = t.Lines;
+        lines.Items.Clear();
+        lines.Text = text;
+        lines.PixelSize = px;
+        lines.MaxWidth = maxWidth;
+        lines.Bold = t.Bold;
+        lines.Wrap = t.Wrap;
+        int i = 0;
+        while (i <= text.Length)
+        {
+            int end = text.IndexOf('\n', i);
+            if (end < 0) end = text.Length;
+            AddParagraph(t, text, i, end, px, maxWidth);
+            i = end + 1;
+        }
+    }
+
+    void AddParagraph(UIText t, string text, int start, int end, float px, float maxWidth)
+    {
+        var items = t.Lines.Items;
+        int lineStart = start;
+        while (true)
+        {
+            int len = end - lineStart;
+            if (len > 0 && text[lineStart + len - 1] == '\r') len--;
+            float w = MeasureString(text.AsSpan(lineStart, len), px, t.Bold);
+            if (!t.Wrap || w <= maxWidth || len <= 1)
+            {
+                items.Add((lineStart, len, w));
+                return;
+            }
+            // The longest run of whole words that fits; a single word too long for the line stands alone.
+            int breakAt = -1;
+            float breakW = 0f;
+            for (int j = lineStart + 1; j < lineStart + len; j++)
+            {
+                if (text[j] != ' ') continue;
+                float wj = MeasureString(text.AsSpan(lineStart, j - lineStart), px, t.Bold);
+                if (wj > maxWidth) break;
+                breakAt = j;
+                breakW = wj;
+            }
+            if (breakAt < 0)
+            {
+                int next = text.IndexOf(' ', lineStart + 1, len - 1);
+                if (next < 0) { items.Add((lineStart, len, w)); return; }
+                breakAt = next;
+                breakW = MeasureString(text.AsSpan(lineStart, breakAt - lineStart), px, t.Bold);
+            }
+            items.Add((lineStart, breakAt - lineStart, breakW));
+            lineStart = breakAt + 1;
+            while (lineStart < end && text[lineStart] == ' ') lineStart++;
+            if (lineStart >= end) return;
+        }
+    }
+
+    // ---- clipping ---------------------------------------------------------------------------
+
+    public void PushClip(RectF r)
+    {
+        if (_clips.Count > 0)
+        {
+            var o = _clips.Peek();
+            float x = MathF.Max(o.X, r.X), y = MathF.Max(o.Y, r.Y);
+            r = new RectF(x, y, MathF.Max(0f, MathF.Min(o.Right, r.Right) - x), MathF.Max(0f, MathF.Min(o.Bottom, r.Bottom) - y));
+        }
+        _clips.Push(r);
+        Scissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0) Scissor(_clips.Peek()); else Raylib.EndScissorMode();
+    }
+
+    static void Scissor(RectF r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    public void Dispose()
+    {
+        foreach (var t in _owned) Raylib.UnloadTexture(t);
+        _owned.Clear();
+        _textures.Clear();
+        _ownFonts?.Dispose();
+    }
+}

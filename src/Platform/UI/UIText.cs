@@ -1,0 +1,61 @@
+namespace Redline.Platform;
+
+/// <summary>
+/// A text label: size in reference units, colour with alpha, alignment, bold, word wrapping and a
+/// shadow or outline that keeps it readable over the 3D view. It does not take the pointer by default.
+/// </summary>
+public sealed class UIText : UIElement
+{
+    string _text = "";
+
+    public UIText()
+    {
+        Color = UiTheme.Text;
+        RaycastTarget = false;
+    }
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+    /// <summary>Glyph height in reference units.</summary>
+    public float FontSize { get; set; } = UiTheme.BodySize;
+    public TextAlign Alignment { get; set; } = TextAlign.Left;
+    public bool Bold { get; set; }
+    /// <summary>Breaks lines at spaces to fit the width (explicit line breaks always apply).</summary>
+    public bool Wrap { get; set; } = true;
+    public TextEffect Effect { get; set; } = TextEffect.None;
+    public Rgba EffectColor { get; set; } = new(0f, 0f, 0f, 0.7f);
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>Line breaks of the last drawn text, kept until the text, size or width changes.</summary>
+    internal TextLines Lines = new();
+
+    internal override void Draw(IUiPainter p, RectF r, float scale, float alpha)
+    {
+        if (_text.Length == 0 || Color.A * alpha <= 0.001f) return;
+        p.DrawText(this, r, scale, alpha);
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        Lines = new TextLines();
+    }
+}
+
+/// <summary>Cached line breaks of a text: each line's start, length and width in pixels.</summary>
+internal sealed class TextLines
+{
+    public readonly List<(int Start, int Length, float Width)> Items = new();
+    public string? Text;
+    public float PixelSize, MaxWidth;
+    public bool Bold, Wrap;
+
+    public bool Matches(string text, float size, float width, bool bold, bool wrap) =>
+        ReferenceEquals(text, Text) && size == PixelSize && (!wrap || width == MaxWidth) && bold == Bold && wrap == Wrap;
+
+    public void Invalidate()
+    {
+        Text = null;
+        Items.Clear();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Redline.Platform;
+
+public sealed partial class VehicleController
+{
+    /// <summary>Name of the child that holds the engine and tyre sounds.</summary>
+    public const string AudioGroupName = "All Audio Sources";
+
+    AudioSource? _engineSound, _skidSound;
+
+    void BuildSounds()
+    {
+        var group = Transform.Find(AudioGroupName);
+        if (group == null)
+        {
+            if (GameObject.Engine == null) return;
+            var obj = new GameObject(AudioGroupName);
+            obj.Transform.SetParent(Transform, false);
+            group = obj.Transform;
+        }
+        var sources = group.GameObject.GetComponentsInChildren<AudioSource>(true);
+        _engineSound = sources.Count > 0 ? sources[0] : null;
+        _skidSound = sources.Count > 1 ? sources[1] : null;
+        _engineSound ??= AddLoop(group.GameObject, VehicleSounds.EngineLoop, 0.6f);
+        _skidSound ??= AddLoop(group.GameObject, VehicleSounds.SkidLoop, 0f);
+    }
+
+    static AudioSource AddLoop(GameObject group, AudioClip clip, float volume) => group.AddComponent<AudioSource>(a =>
+    {
+        a.Clip = clip;
+        a.Loop = true;
+        a.PlayOnAwake = true;
+        a.SpatialBlend = 1f;
+        a.Volume = volume;
+    });
+
+    void IPhysicsStepper.AfterInterpolation()
+    {
+        if (!_built || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        float rest = 0.5f * _travel;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var wh = ref _wheels[i];
+            var model = wh.Model;
+            if (model == null) continue;
+            model.LocalPosition = wh.RestLocal + Vector3.UnitY * (wh.Compression - rest);
+            // Steer about the car's up, then spin about the axle (X).
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -wh.SteerAngle);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -wh.SpinAngle);
+            model.LocalRotation = steer * spin * wh.ModelBaseRotation;
+        }
+        if (_engineSound != null)
+        {
+            _engineSound.Pitch = 0.55f + 1.45f * EngineLoad;
+            _engineSound.Volume = 0.35f + 0.35f * MathF.Max(Input.Throttle, EngineLoad * 0.5f);
+        }
+        if (_skidSound != null)
+        {
+            float squeal = MathF.Abs(_speedKmh) > 10f && Grounded ? Math.Clamp((TyreSlip - 0.25f) * 1.6f, 0f, 1f) : 0f;
+            _skidSound.Volume = squeal * 0.8f;
+            _skidSound.Pitch = 0.9f + 0.2f * squeal;
+        }
+    }
+}

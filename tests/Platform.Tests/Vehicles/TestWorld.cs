@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Redline.Platform.Tests;
+
+/// <summary>A headless engine with flat ground, and helpers to build cars and step time.</summary>
+sealed class TestWorld : IDisposable
+{
+    public readonly Engine Engine = new(seed: 1);
+
+    public TestWorld(float groundSize = 4000f, SurfaceType surface = SurfaceType.Road)
+    {
+        AddGround(Vector3.Zero, groundSize, surface);
+    }
+
+    public MeshCollider AddGround(Vector3 centre, float size, SurfaceType surface, int cells = 40)
+    {
+        var mesh = Grid(size, cells);
+        var obj = new GameObject("Ground");
+        obj.Transform.Position = centre;
+        return obj.AddComponent<MeshCollider>(m => { m.Mesh = mesh; m.IsGround = true; m.Surface = surface; });
+    }
+
+    /// <summary>A flat square of cells×cells quads, centred on the origin.</summary>
+    public static Mesh Grid(float size, int cells)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        float step = size / cells, h = size / 2f;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                verts.Add(new Vector3(-h + x * step, 0, -h + z * step));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
+        var mesh = new Mesh { Vertices = verts.ToArray() };
+        mesh.SubMeshes.Add(tris.ToArray());
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    public static VehicleSpec SportsCar() => VehicleSpec.FourWheels("Test Coupe", DriveLayout.Rear, mass: 1350f);
+
+    /// <summary>A car as the content builds them: body, box collider on a child, wheel children, controller.</summary>
+    public VehicleController AddCar(Vector3 position, float yawDegrees = 0f, VehicleSpec? spec = null, string name = "Car")
+    {
+        spec ??= SportsCar();
+        VehicleController car;
+        using (Engine.DeferCreation())
+        {
+            var root = new GameObject(name);
+            root.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
+            root.AddComponent<Rigidbody>();
+            var body = new GameObject("Body") { Tag = "CarBody" };
+            body.Transform.SetParent(root.Transform, false);
+            body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+            body.AddComponent<BoxCollider>(b => b.Size = new Vector3(spec.Dimensions.X, 0.8f, spec.Dimensions.Z));
+            foreach (var w in spec.Wheels)
+            {
+                var wheel = new GameObject(w.Name);
+                wheel.Transform.SetParent(root.Transform, false);
+                wheel.Transform.LocalPosition = w.Position;
+            }
+            car = root.AddComponent<VehicleController>(c => c.Configure(spec));
+        }
+        return car;
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / GameClock.FixedStep);
+        for (int i = 0; i < frames; i++) Engine.Frame(GameClock.FixedStep);
+    }
+
+    /// <summary>Steps until the condition holds or the time runs out; returns the seconds it took, or -1.</summary>
+    public float RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        for (float t = 0; t < maxSeconds; t += GameClock.FixedStep)
+        {
+            if (condition()) return t;
+            Engine.Frame(GameClock.FixedStep);
+        }
+        return condition() ? maxSeconds : -1f;
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
