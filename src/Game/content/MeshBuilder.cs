@@ -55,6 +55,16 @@ public sealed class MeshBuilder
         AddTriangleIndices(sub, i0, i2, i3);
     }
 
+    /// <summary>A quad turned so that it faces away from <paramref name="inside"/> (for closed shapes).</summary>
+    public void QuadOutward(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Rgba color, int sub = 0)
+    {
+        var n = Vector3.Cross(b - a, d - a) + Vector3.Cross(d - c, b - c);
+        if (n.LengthSquared() < 1e-14f) return;
+        var centre = (a + b + c + d) / 4f;
+        if (Vector3.Dot(n, centre - inside) < 0f) Quad(d, c, b, a, color, sub);
+        else Quad(a, b, c, d, color, sub);
+    }
+
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Rgba color, int sub = 0)
     {
         var n = Vector3.Cross(b - a, c - a);

@@ -8,11 +8,31 @@ enum GroundKind { Road, Curb, Penalty }
 
 public sealed partial class TrackBuilder
 {
-    void AddGround(GameObject go, Mesh mesh, GroundKind kind) { }
+    /// <summary>The slow ground beside the road: grass, sand or snow, by theme (gravel in the city).</summary>
+    SurfaceType PenaltySurface => _style.Theme switch
+    {
+        TrackTheme.Desert => SurfaceType.Sand,
+        TrackTheme.Snow => SurfaceType.Snow,
+        TrackTheme.Night => SurfaceType.Gravel,
+        _ => SurfaceType.Grass,
+    };
 
-    void AddBox(GameObject go, Vector3 size) { }
+    /// <summary>Wheels drive on ground meshes through the physics' own lookup; they never enter the contact solver.</summary>
+    void AddGround(GameObject go, Mesh mesh, GroundKind kind)
+    {
+        var surface = kind switch
+        {
+            GroundKind.Road => SurfaceType.Road,
+            GroundKind.Curb => SurfaceType.Curb,
+            _ => PenaltySurface,
+        };
+        go.AddComponent<MeshCollider>(c => { c.Mesh = mesh; c.IsGround = true; c.Surface = surface; });
+    }
 
-    void AddTrigger(GameObject go, Vector3 size) { }
+    void AddBox(GameObject go, Vector3 size) => go.AddComponent<BoxCollider>(c => { c.Size = size; c.Friction = 0.1f; });
 
-    void AddCapsuleTrigger(GameObject go, float radius, float height) { }
+    void AddTrigger(GameObject go, Vector3 size) => go.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
+
+    void AddCapsuleTrigger(GameObject go, float radius, float height) =>
+        go.AddComponent<CapsuleCollider>(c => { c.Radius = radius; c.Height = height; c.Center = new Vector3(0, height / 2f, 0); c.IsTrigger = true; });
 }
