@@ -10,6 +10,6 @@ public static class GameScenes
     {
         var vehicles = CarTemplates.RegisterAll(engine);
         engine.Scenes.Register("Showcase", () => Showcase.Build());
-        engine.Scenes.Register(SandboxScene.Name, () => SandboxScene.Build(options.Track, options.Vehicle, options.Headless || options.Autopilot, vehicles));
+        engine.Scenes.Register(SandboxScene.Name, () => SandboxScene.Build(options.Track, options.Vehicle, options.Headless || options.Autopilot, vehicles, printReport: options.Headless));
     }
 }

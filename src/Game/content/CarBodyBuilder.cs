@@ -214,21 +214,21 @@ public static class CarBodyBuilder
         }
     }
 
-    /// <summary>A wheel with its axle along X and the rim's face towards +X. Sub-meshes: 0 tyre, 1 rim.</summary>
-    public static Mesh Wheel(float radius)
+    /// <summary>A wheel with its axle along X and the rim's face towards +X, in one sub-mesh coloured by its vertices.</summary>
+    public static Mesh Wheel(float radius, Rgba rimColor)
     {
-        var b = new MeshBuilder(2);
+        var b = new MeshBuilder(1);
         float hw = TyreWidth / 2f;
         b.Cylinder(new Vector3(-hw, 0, 0), new Vector3(hw, 0, 0), radius, radius, 14, new Rgba(0.08f, 0.08f, 0.09f), 0, caps: true);
         float rim = radius * 0.66f;
-        b.Cylinder(new Vector3(hw - 0.01f, 0, 0), new Vector3(hw + 0.012f, 0, 0), rim, rim, 14, Rgba.White * 0.75f, 1, caps: true);
+        b.Cylinder(new Vector3(hw - 0.01f, 0, 0), new Vector3(hw + 0.012f, 0, 0), rim, rim, 14, rimColor * 0.75f, 0, caps: true);
         for (int k = 0; k < 5; k++)
         {
             float a = k * MathF.Tau / 5f;
             var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
-            b.Cylinder(new Vector3(hw + 0.013f, 0, 0) + dir * rim * 0.2f, new Vector3(hw + 0.013f, 0, 0) + dir * rim * 0.95f, 0.045f, 0.035f, 4, Rgba.White, 1);
+            b.Cylinder(new Vector3(hw + 0.013f, 0, 0) + dir * rim * 0.2f, new Vector3(hw + 0.013f, 0, 0) + dir * rim * 0.95f, 0.045f, 0.035f, 4, rimColor, 0);
         }
-        b.Cylinder(new Vector3(hw + 0.012f, 0, 0), new Vector3(hw + 0.04f, 0, 0), rim * 0.22f, rim * 0.18f, 8, Rgba.White, 1);
+        b.Cylinder(new Vector3(hw + 0.012f, 0, 0), new Vector3(hw + 0.04f, 0, 0), rim * 0.22f, rim * 0.18f, 8, rimColor, 0);
         return b.ToMesh("wheel");
     }
 }

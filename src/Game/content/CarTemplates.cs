@@ -82,16 +82,13 @@ public static class CarTemplates
             c.Center = new Vector3(0, (top + bottom) / 2f, 0);
         });
 
-        var rims = ContentMaterials.Gloss.Clone();
-        rims.Name = "Rims";
-        rims.Color = car.Rims;
         foreach (var w in spec.Wheels)
         {
             var wheel = Part(w.Name, root, w.Position);
             // One mesh for all four: the left wheels turn round so the rim faces out.
             if (w.Position.X < 0f) wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            var mesh = WheelMesh(w.Radius > 0f ? w.Radius : spec.WheelRadius);
-            wheel.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Materials = new[] { ContentMaterials.Painted, rims }; });
+            var mesh = WheelMesh(w.Radius > 0f ? w.Radius : spec.WheelRadius, car.Rims);
+            wheel.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.Gloss; });
         }
 
         var cockpit = Part("FirstPersonCamera", root, views.Driver);
@@ -112,13 +109,14 @@ public static class CarTemplates
         return root;
     }
 
-    static readonly Dictionary<float, Mesh> WheelMeshes = new();
+    static readonly Dictionary<(float, Rgba), Mesh> WheelMeshes = new();
 
-    static Mesh WheelMesh(float radius)
+    /// <summary>Wheels of one size and rim colour share a mesh.</summary>
+    static Mesh WheelMesh(float radius, Rgba rims)
     {
         lock (WheelMeshes)
         {
-            if (!WheelMeshes.TryGetValue(radius, out var m)) WheelMeshes[radius] = m = CarBodyBuilder.Wheel(radius);
+            if (!WheelMeshes.TryGetValue((radius, rims), out var m)) WheelMeshes[(radius, rims)] = m = CarBodyBuilder.Wheel(radius, rims);
             return m;
         }
     }

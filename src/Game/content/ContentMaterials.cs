@@ -15,7 +15,7 @@ public static class ContentMaterials
     public static readonly Material Glass = new("Transparent") { Name = "Glass", Color = new Rgba(0.25f, 0.35f, 0.45f, 0.55f), Glossiness = 0.9f };
     public static readonly Material DarkGlass = new("Standard") { Name = "Dark glass", Color = new Rgba(0.22f, 0.3f, 0.4f), Glossiness = 0.85f };
     /// <summary>Glows in its vertex colours: lamps, lit windows, car lights.</summary>
-    public static readonly Material Lamp = new("Emissive") { Name = "Lamp", Color = Rgba.White, Emission = Rgba.White };
+    public static readonly Material Lamp = new("Emissive") { Name = "Lamp", Color = Rgba.White, Emission = Rgba.Black };
 
     public static Material Asphalt(Rgba tint) => new("Standard") { Name = "Asphalt", Texture = "asphalt", TextureScale = new(1f, 1f), Color = tint, Glossiness = 0.15f };
     public static Material Ground(string texture) => new("Standard") { Name = "Ground " + texture, Texture = texture, Glossiness = 0.05f };

@@ -39,7 +39,8 @@ public static class PropMeshes
                 "mesa" => Mesa(),
                 "snowpeak" => Mountain(C("#7c8796"), C("#f4f7fb"), true, 2),
                 "skyline" => Building(40, 90, 30, C("#2a2f3d"), 3),
-                "nitrous" => NitrousBottle(),
+                "nitrous-blue" => NitrousBottle(C("#3a8dff")),
+                "nitrous-orange" => NitrousBottle(C("#ff8a1a")),
                 _ => Rock(C("#888888"), 0),
             };
             m.Name = kind;
@@ -112,27 +113,31 @@ public static class PropMeshes
         var lit = C("#ffe6a3");
         var cool = C("#bfe3ff");
         int floors = Math.Max(2, (int)(h / 3.2f));
-        // Windows on all four faces, a little proud of the wall.
+        // Window panes on all four faces, each a flat quad just proud of the wall; tall
+        // towers glaze in runs of several panes so their cost stays small.
+        var centre = new Vector3(0, h / 2f, 0);
         for (int face = 0; face < 4; face++)
         {
             float faceW = face % 2 == 0 ? w : d;
             int cols = Math.Max(2, (int)(faceW / 3f));
+            int run = h > 30f ? 3 : 1;
             for (int f = 0; f < floors; f++)
-                for (int c = 0; c < cols; c++)
+                for (int c = 0; c < cols; c += run)
                 {
                     if (rnd.NextDouble() < 0.25) continue;
-                    float x = -faceW / 2f + (c + 0.5f) * faceW / cols;
-                    float y = 1.6f + f * (h - 2f) / floors;
+                    int n = Math.Min(run, cols - c);
+                    float x0 = -faceW / 2f + (c + 0.15f) * faceW / cols;
+                    float x1 = -faceW / 2f + (c + n - 0.15f) * faceW / cols;
+                    float y0 = 1.0f + f * (h - 2f) / floors, y1 = y0 + 1.6f;
                     var color = rnd.NextDouble() < 0.3 ? cool : lit;
-                    var p = face switch
+                    Vector3 P(float x, float y) => face switch
                     {
                         0 => new Vector3(x, y, -d / 2f - 0.05f),
                         1 => new Vector3(w / 2f + 0.05f, y, x),
                         2 => new Vector3(-x, y, d / 2f + 0.05f),
                         _ => new Vector3(-w / 2f - 0.05f, y, -x),
                     };
-                    var size = face % 2 == 0 ? new Vector3(1.4f, 1.6f, 0.1f) : new Vector3(0.1f, 1.6f, 1.4f);
-                    b.Box(p, size, color, 1);
+                    b.QuadOutward(P(x0, y0), P(x1, y0), P(x1, y1), P(x0, y1), centre, color, 1);
                 }
         }
         return b.ToMesh("building");
@@ -219,11 +224,12 @@ public static class PropMeshes
         return b.ToMesh("mesa");
     }
 
-    static Mesh NitrousBottle()
+    /// <summary>A glowing bottle, drawn with the lamp material in one call.</summary>
+    static Mesh NitrousBottle(Rgba glow)
     {
-        var b = new MeshBuilder(2);
-        b.Cylinder(new Vector3(0, 0.3f, 0), new Vector3(0, 1.5f, 0), 0.35f, 0.35f, 10, Rgba.White, 1);
-        b.Cylinder(new Vector3(0, 1.5f, 0), new Vector3(0, 1.85f, 0), 0.35f, 0.12f, 10, Rgba.White, 1);
+        var b = new MeshBuilder(1);
+        b.Cylinder(new Vector3(0, 0.3f, 0), new Vector3(0, 1.5f, 0), 0.35f, 0.35f, 10, glow);
+        b.Cylinder(new Vector3(0, 1.5f, 0), new Vector3(0, 1.85f, 0), 0.35f, 0.12f, 10, glow);
         b.Cylinder(new Vector3(0, 1.85f, 0), new Vector3(0, 2.05f, 0), 0.12f, 0.12f, 6, C("#c9c9c9"));
         b.Cylinder(new Vector3(0, 0.75f, 0), new Vector3(0, 1.05f, 0), 0.37f, 0.37f, 10, C("#f2f2f2"), caps: false);
         return b.ToMesh("nitrous");

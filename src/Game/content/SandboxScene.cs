@@ -14,7 +14,7 @@ public static class SandboxScene
     public const int ComputerCars = 5;
 
     /// <summary>Builds the scene into the running engine; returns the session, or null when the track or vehicle is unknown.</summary>
-    public static SandboxSession? Build(string? trackName, string? vehicleName, bool allComputer, IReadOnlyList<VehicleDefinition>? vehicles = null, int computerCars = ComputerCars)
+    public static SandboxSession? Build(string? trackName, string? vehicleName, bool allComputer, IReadOnlyList<VehicleDefinition>? vehicles = null, int computerCars = ComputerCars, bool printReport = false)
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("The sandbox needs a running engine.");
         var track = TrackLoader.LoadById(trackName ?? DefaultTrack);
@@ -40,9 +40,12 @@ public static class SandboxScene
             return null;
         }
 
+        // Big cells for the merged scenery: a track draws in a few dozen calls.
+        RenderSettings.StaticChunkSize = 300f;
         var built = TrackBuilder.Build(track.Value);
         var session = engine.GetSystem<SandboxSession>() ?? engine.AddSystem(new SandboxSession());
         session.Begin(built);
+        session.PrintReport = printReport;
 
         var slots = built.Spawnpoints;
         int total = Math.Min(slots.Length, computerCars + 1);
@@ -69,7 +72,7 @@ public static class SandboxScene
         }
 
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>(c => { c.ClearColor = built.Style.Sky; c.FarClip = 2000f; c.FieldOfView = 62f; });
+        camera.AddComponent<Camera>(c => { c.ClearColor = built.Style.Sky; c.FarClip = MathF.Max(900f, built.Style.FogEnd * 1.15f); c.FieldOfView = 62f; });
         camera.AddComponent<AudioListener>();
         camera.AddComponent<SandboxCamera>(c => c.Target = session.Player?.Transform);
         if (session.Player != null)

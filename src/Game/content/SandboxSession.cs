@@ -24,6 +24,8 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
     long _framesSeen;
 
     public BuiltTrack? Track { get; private set; }
+    /// <summary>Print the one-line JSON report when the session ends (headless runs).</summary>
+    public bool PrintReport { get; set; }
     public CarMonitor? Player { get; private set; }
     public IReadOnlyList<CarMonitor> Cars => _cars;
     public int OverlayOrder => 50;
@@ -144,7 +146,7 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
 
     public override void Dispose()
     {
-        if (_reported || !Engine.Headless || _cars.Count == 0) return;
+        if (_reported || !PrintReport || _cars.Count == 0) return;
         _reported = true;
         Console.Out.WriteLine(Report());
         Console.Out.Flush();

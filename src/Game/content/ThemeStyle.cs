@@ -33,11 +33,12 @@ public sealed class ThemeStyle
         {
             Theme = theme,
             Sky = new Rgba(0.04f, 0.05f, 0.12f),
-            SunColor = new Rgba(0.55f, 0.62f, 0.9f), SunIntensity = 0.45f, SunAngles = new Vector3(-55, -40, 0),
-            Ambient = new Rgba(0.16f, 0.17f, 0.26f),
+            SunColor = new Rgba(0.55f, 0.62f, 0.9f), SunIntensity = 0.6f, SunAngles = new Vector3(-55, -40, 0),
+            // Bright enough for the lamp-lit ground; the dark comes from its vertex colours.
+            Ambient = new Rgba(0.6f, 0.6f, 0.7f),
             Fog = new Rgba(0.05f, 0.06f, 0.13f), FogStart = 120f, FogEnd = 700f,
             GroundTexture = "concrete", Ground = new Rgba(0.30f, 0.30f, 0.33f), GroundFar = new Rgba(0.16f, 0.17f, 0.2f),
-            Verge = new Rgba(0.32f, 0.34f, 0.3f), Asphalt = new Rgba(0.55f, 0.55f, 0.6f),
+            Verge = new Rgba(0.42f, 0.44f, 0.4f), Asphalt = new Rgba(0.95f, 0.95f, 1f),
             HillHeight = 1.5f, Lit = true,
         },
         TrackTheme.Desert => new ThemeStyle

@@ -54,9 +54,9 @@ public sealed partial class TrackBuilder
             float dx = l.X - p.X, dz = l.Z - p.Z;
             float sq = dx * dx + dz * dz;
             if (sq > 3600f) continue;
-            light += 1f / (1f + sq / 150f);
+            light += 1f / (1f + sq / 70f);
         }
-        float k2 = 0.32f + 0.95f * MathF.Min(1f, light);
+        float k2 = 0.12f + MathF.Min(1f, light);
         return new Rgba(MathF.Min(1f, color.R * k2 * 1.05f), MathF.Min(1f, color.G * k2), MathF.Min(1f, color.B * k2 * 0.88f), color.A);
     }
 

@@ -26,8 +26,12 @@ public sealed partial class TrackBuilder
         }
         b.Box(new Vector3(0, 5.6f, 0), new Vector3(span * 2f + 0.8f, 1.6f, 0.7f), steel);
         // Chequered banners front and back, and the start lights.
-        b.Quad(new Vector3(-span + 0.4f, 4.95f, -0.37f), new Vector3(span - 0.4f, 4.95f, -0.37f), new Vector3(span - 0.4f, 6.25f, -0.37f), new Vector3(-span + 0.4f, 6.25f, -0.37f), Rgba.White, 1);
-        b.Quad(new Vector3(span - 0.4f, 4.95f, 0.37f), new Vector3(-span + 0.4f, 4.95f, 0.37f), new Vector3(-span + 0.4f, 6.25f, 0.37f), new Vector3(span - 0.4f, 6.25f, 0.37f), Rgba.White, 1);
+        var beam = new Vector3(0, 5.6f, 0);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float z = s * 0.37f;
+            b.QuadOutward(new Vector3(-span + 0.4f, 4.95f, z), new Vector3(span - 0.4f, 4.95f, z), new Vector3(span - 0.4f, 6.25f, z), new Vector3(-span + 0.4f, 6.25f, z), beam, Rgba.White, 1);
+        }
         for (int k = -2; k <= 2; k++)
             b.Box(new Vector3(k * 0.9f, 4.45f, -0.2f), new Vector3(0.55f, 0.55f, 0.3f), k == 0 ? new Rgba(0.2f, 1f, 0.3f) : new Rgba(1f, 0.15f, 0.1f), 2);
         var mesh = b.ToMesh("Gantry");
@@ -56,16 +60,14 @@ public sealed partial class TrackBuilder
         var list = _data.Nitrous ?? Array.Empty<NitrousData>();
         if (list.Length == 0) return;
         var parent = Child("Nitrous");
-        var blue = new Material("Emissive") { Name = "Nitrous blue", Color = new Rgba(0.2f, 0.55f, 1f), Emission = new Rgba(0.1f, 0.35f, 0.9f) };
-        var orange = new Material("Emissive") { Name = "Nitrous orange", Color = new Rgba(1f, 0.55f, 0.1f), Emission = new Rgba(0.9f, 0.4f, 0.05f) };
         for (int k = 0; k < list.Length; k++)
         {
             var n = list[k];
             var f = FrameAt(n.Distance);
             var go = Child($"Nitrous{n.Color} {k}", parent);
             go.Transform.SetPositionAndRotation(f.At(n.Side, 0.2f), Facing(f.Forward));
-            var glow = n.Color == "Orange" ? orange : blue;
-            go.AddComponent<MeshRenderer>(r => { r.Mesh = PropMeshes.Get("nitrous"); r.Materials = new[] { ContentMaterials.Gloss, glow }; });
+            var mesh = PropMeshes.Get(n.Color == "Orange" ? "nitrous-orange" : "nitrous-blue");
+            go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.Lamp; r.CastShadows = false; });
             AddCapsuleTrigger(go, 1.2f, 3f);
             _options.OnNitrousBottle?.Invoke(go, n.Color!);
         }
