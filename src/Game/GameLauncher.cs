@@ -30,7 +30,7 @@ public static class GameLauncher
             return 1;
         }
 
-        IPreferenceStore store;
+        SqlitePreferenceStore store;
         try
         {
             store = ProfileStore.Open(profileDir);
@@ -40,10 +40,17 @@ public static class GameLauncher
             Console.Error.WriteLine($"The profile in '{profileDir}' cannot be opened: {e.Message}");
             return 1;
         }
+        using var storeLifetime = store;
+
+        if (options.ExportProfile != null) return ProfileCommands.Export(store, options.ExportProfile);
+        if (options.ImportProfile != null) return ProfileCommands.Import(store, options.ImportProfile);
 
         foreach (var p in options.Prefs) CommandLine.Apply(p, store);
+        Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
+        PlayerControl.autopilot = options.Autopilot;
 
         using var engine = new Engine(store, options.Seed);
+        engine.AddSystem(new RaceDebugOverlay());
         GameScenes.Register(engine, options);
         string start = options.Scene ?? DefaultScene;
         if (!engine.Scenes.Exists(start))
@@ -55,6 +62,10 @@ public static class GameLauncher
 
         var hostOptions = options.ToHostOptions();
         IHost host = options.Headless ? new HeadlessHost() : new WindowHost();
-        return host.Run(engine, hostOptions);
+        int code = host.Run(engine, hostOptions);
+        // A headless race that ran out of time still reports where everybody stood.
+        var reporter = RaceResultReporter.instance;
+        if (options.Headless && reporter != null && !reporter.printed) reporter.PrintAndQuit();
+        return code;
     }
 }

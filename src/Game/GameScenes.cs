@@ -11,5 +11,6 @@ public static class GameScenes
         var vehicles = CarTemplates.RegisterAll(engine);
         engine.Scenes.Register("Showcase", () => Showcase.Build());
         engine.Scenes.Register(SandboxScene.Name, () => SandboxScene.Build(options.Track, options.Vehicle, options.Headless || options.Autopilot, vehicles, printReport: options.Headless));
+        RaceScenes.Register(engine, options.Headless);
     }
 }

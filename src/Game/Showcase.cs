@@ -38,10 +38,10 @@ public static class Showcase
         var grass = new Material { Name = "Grass", Texture = "grass", TextureScale = new Vector2(60, 60), Color = new Rgba(0.85f, 0.95f, 0.8f), Glossiness = 0.05f };
         var asphalt = new Material { Name = "Asphalt", Texture = "asphalt", TextureScale = new Vector2(3, 40), Color = new Rgba(0.9f, 0.9f, 0.92f), Glossiness = 0.25f };
         var line = new Material { Name = "Line", Color = new Rgba(0.95f, 0.95f, 0.92f), Glossiness = 0.1f };
-        Primitives.Create("Ground", Primitives.Plane(800, 800, 8), grass, Vector3.Zero, isStatic: true).Transform.Position = new Vector3(0, -0.02f, 0);
-        Primitives.Create("Road", Primitives.Plane(10, 400), asphalt, new Vector3(-9, 0, 0), isStatic: true);
+        Primitives.Create("Ground", Primitives.Plane(800, 800, 8), grass, Vector3.Zero, isStatic: true, castShadows: false).Transform.Position = new Vector3(0, -0.02f, 0);
+        Primitives.Create("Road", Primitives.Plane(10, 400), asphalt, new Vector3(-9, 0, 0), isStatic: true, castShadows: false);
         for (int i = -19; i <= 19; i++)
-            Primitives.Create("Lane mark", Primitives.Plane(0.25f, 3f), line, new Vector3(-9, 0.01f, i * 10f), isStatic: true);
+            Primitives.Create("Lane mark", Primitives.Plane(0.25f, 3f), line, new Vector3(-9, 0.01f, i * 10f), isStatic: true, castShadows: false);
 
         var red = new Material { Name = "Red", Color = new Rgba(0.85f, 0.12f, 0.12f), Glossiness = 0.7f };
         var white = new Material { Name = "White", Color = new Rgba(0.92f, 0.92f, 0.9f), Glossiness = 0.4f };
@@ -87,5 +87,7 @@ public static class Showcase
         var label = new GameObject("Label");
         label.Transform.Position = new Vector3(0, 4.6f, 0);
         label.AddComponent<TextMesh3D>(t => { t.Text = "REDLINE"; t.Size = 0.9f; t.Color = new Rgba(1f, 0.92f, 0.85f); });
+
+        ShowcaseUi.Build(spinner);
     }
 }

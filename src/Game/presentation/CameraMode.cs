@@ -1,4 +1,4 @@
-/// <summary>How the player camera shows the car.</summary>
+/// <summary>What the player camera shows.</summary>
 public enum CameraMode
 {
     Chase = 0,

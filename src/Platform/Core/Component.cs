@@ -74,9 +74,18 @@ public abstract class Component
     // ---- timed routines ---------------------------------------------------------------
 
     /// <summary>Starts a timed routine owned by this component; it ends with the object.</summary>
+    /// <remarks>
+    /// A routine cannot start on an inactive or destroyed object, or outside a running scene: it is
+    /// refused with a log line and the returned routine is already done.
+    /// </remarks>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
-        var engine = GameObject.Engine ?? throw new InvalidOperationException("Timed routines need the object to be in a running scene.");
+        var engine = GameObject.Engine;
+        if (engine == null || IsDestroyed || !GameObject.ActiveInHierarchy || routine == null)
+        {
+            Log.Warning($"Coroutine couldn't be started because the game object '{GameObject.Name}' is {(engine == null ? "not in a running scene" : IsDestroyed ? "destroyed" : routine == null ? "given no routine" : "inactive")}.");
+            return Coroutine.Finished();
+        }
         return engine.Routines.Start(this, routine);
     }
 

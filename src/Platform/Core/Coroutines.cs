@@ -47,9 +47,11 @@ public sealed class Coroutine : YieldInstruction
     internal readonly Stack<IEnumerator> Stack = new();
     internal Component Owner = null!;
     internal object? Waiting;
-    internal float Deadline;
+    internal double Deadline;
     internal int ReadyFrame;
     public bool IsDone { get; internal set; }
+
+    internal static Coroutine Finished() => new() { IsDone = true };
 }
 
 /// <summary>Runs timed routines on the engine's clock.</summary>
@@ -130,8 +132,9 @@ public sealed class CoroutineScheduler
             case null: return phase == Phase.Frame && frame > co.ReadyFrame;
             case WaitForFixedUpdate: return phase == Phase.Fixed;
             case WaitForEndOfFrame: return phase == Phase.EndOfFrame;
-            case WaitForSeconds: return phase == Phase.Frame && clock.Time >= co.Deadline;
-            case WaitForSecondsRealtime: return phase == Phase.Frame && clock.UnscaledTime >= co.Deadline;
+            // Seconds waits last at least until the next frame, even for 0 s.
+            case WaitForSeconds: return phase == Phase.Frame && frame > co.ReadyFrame && clock.TimeExact >= co.Deadline;
+            case WaitForSecondsRealtime: return phase == Phase.Frame && frame > co.ReadyFrame && clock.UnscaledTimeExact >= co.Deadline;
             case WaitUntil u: return phase == Phase.Frame && u.Condition();
             case WaitWhile w: return phase == Phase.Frame && !w.Condition();
             case Coroutine other: return other.IsDone && phase == Phase.Frame;
@@ -160,9 +163,10 @@ public sealed class CoroutineScheduler
             var y = top.Current;
             if (y is IEnumerator nested) { co.Stack.Push(nested); continue; }
             co.Waiting = y;
-            co.ReadyFrame = _engine.Clock.FrameCount;
-            if (y is WaitForSeconds ws) co.Deadline = _engine.Clock.Time + ws.Seconds;
-            else if (y is WaitForSecondsRealtime wr) co.Deadline = _engine.Clock.UnscaledTime + wr.Seconds;
+            // Between frames the frame count already names the next frame, which must resume it.
+            co.ReadyFrame = _engine.InFrame ? _engine.Clock.FrameCount : _engine.Clock.FrameCount - 1;
+            if (y is WaitForSeconds ws) co.Deadline = _engine.Clock.TimeExact + ws.Seconds;
+            else if (y is WaitForSecondsRealtime wr) co.Deadline = _engine.Clock.UnscaledTimeExact + wr.Seconds;
             return;
         }
         co.IsDone = true;

@@ -146,7 +146,7 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFixedStep();
         Dispatch(_fixedUpdaters, Step.Fixed);
         for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep();
-        Clock.FixedTime += GameClock.FixedStep;
+        Clock.AdvanceFixed();
         Routines.StepFixed();
         Clock.InFixedStep = false;
     }
@@ -156,28 +156,40 @@ public sealed partial class Engine : IDisposable
     void Dispatch(List<Component> list, Step step)
     {
         // Components added during the loop join it at once (after their Start); removed ones are skipped.
-        for (int i = 0; i < list.Count; i++)
+        // The loop sits inside the try, so the common case pays nothing for exception handling;
+        // after a failure it carries on with the next component.
+        int i = 0;
+        while (i < list.Count)
         {
-            var c = list[i];
-            if (!c.Started || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            Component? c = null;
             try
             {
                 switch (step)
                 {
-                    case Step.Update: c.Update(); break;
-                    case Step.Fixed: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
+                    case Step.Update:
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.Update(); }
+                        break;
+                    case Step.Fixed:
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.FixedUpdate(); }
+                        break;
+                    default:
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.LateUpdate(); }
+                        break;
                 }
             }
             catch (Exception e)
             {
                 Log.Error($"{step} of {c} failed: {e}");
+                i++;
             }
         }
     }
 
+    static bool Runs(Component c) => c.Started && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
     void RunPendingStarts()
     {
+        if (_pendingStart.Count == 0) return;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
@@ -239,6 +251,12 @@ public sealed partial class Engine : IDisposable
     void Activate(Component c)
     {
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.Awoken && _deferDepth > 0)
+        {
+            // Still building: the creation pass at the end of the scope runs it, with every field set.
+            _pendingAwake.Add(c);
+            return;
+        }
         if (!c.Awoken)
         {
             c.Awoken = true;
@@ -265,25 +283,17 @@ public sealed partial class Engine : IDisposable
 
     internal void OnEnabledChanged(Component c)
     {
-        if (!c.Awoken && _deferDepth > 0) return;
         if (!c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c); else Deactivate(c);
     }
 
-    internal void OnActiveChanged(GameObject obj, bool active)
-    {
-        if (_deferDepth > 0 && active)
-        {
-            // Still building: the pending creation pass takes care of it.
-            return;
-        }
-        Walk(obj, active);
-    }
+    internal void OnActiveChanged(GameObject obj, bool active) => Walk(obj, active, root: true);
 
-    void Walk(GameObject obj, bool active)
+    void Walk(GameObject obj, bool active, bool root)
     {
-        // Only objects whose own flag is on change state along with their parent.
-        if (!obj.ActiveSelf) return;
+        // The object whose flag (or parent) changed always changes state; below it, only
+        // children whose own flag is on follow their parent.
+        if (!root && !obj.ActiveSelf) return;
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -292,7 +302,7 @@ public sealed partial class Engine : IDisposable
         }
         if (!active) Routines.StopAllOf(obj);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, active);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, active, root: false);
     }
 
     // ---- destruction ------------------------------------------------------------------
@@ -331,8 +341,14 @@ public sealed partial class Engine : IDisposable
         if (obj.IsDestroyed) return;
         // Children first, so their OnDestroy still sees the parent.
         var children = obj.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyObjectNow(children[i].GameObject);
-        foreach (var c in obj.ComponentList) if (!c.IsDestroyed) FinishComponent(c);
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (i >= children.Count) continue;
+            DestroyObjectNow(children[i].GameObject);
+        }
+        // By index: an OnDestroy may add or remove components of the same object.
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed) FinishComponent(comps[i]);
         obj.IsDestroyed = true;
         Routines.StopAllOf(obj);
         obj.Transform.DetachForDestroy();
@@ -380,7 +396,7 @@ public sealed partial class Engine : IDisposable
             DestroyObjectNow(obj);
         }
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
-        Invokes.Step();
+        Invokes.Purge();
         Compact();
     }
 
@@ -388,7 +404,33 @@ public sealed partial class Engine : IDisposable
 
     internal GameObject? FindByName(string name)
     {
-        foreach (var o in _objects) if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        if (string.IsNullOrEmpty(name)) return null;
+        int slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var o in _objects) if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+            return null;
+        }
+        // "Parent/Child/...": a path from an active object down through its children ("/Root/..." from a root).
+        bool fromRoot = slash == 0;
+        var path = fromRoot ? name[1..] : name;
+        slash = path.IndexOf('/');
+        if (slash <= 0) return fromRoot ? FindRootByName(path) : null;
+        string first = path[..slash], rest = path[(slash + 1)..];
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || o.Name != first || !o.ActiveInHierarchy) continue;
+            if (fromRoot && o.Transform.Parent != null) continue;
+            var t = o.Transform.Find(rest);
+            if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        }
+        return null;
+    }
+
+    GameObject? FindRootByName(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Transform.Parent == null && o.Name == name && o.ActiveInHierarchy) return o;
         return null;
     }
 
@@ -411,7 +453,7 @@ public sealed partial class Engine : IDisposable
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             foreach (var c in o.ComponentList)
-                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+                if (c is T t && !c.IsDestroyed) return t;
         }
         return null;
     }
@@ -423,7 +465,7 @@ public sealed partial class Engine : IDisposable
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             foreach (var c in o.ComponentList)
-                if (c is T t && c.Enabled && !c.IsDestroyed) r.Add(t);
+                if (c is T t && !c.IsDestroyed) r.Add(t);
         }
         return r;
     }

@@ -16,12 +16,19 @@ public sealed class GameClock
     /// <summary>Real seconds since the previous frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
     public float FixedDeltaTime => FixedStep;
+    // Totals are summed in double so that hours of play keep millisecond precision.
+    double _time, _unscaledTime, _fixedTime;
+
     /// <summary>Seconds of game time since the engine started.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
     /// <summary>Game time of the latest physics step.</summary>
-    public float FixedTime { get; internal set; }
+    public float FixedTime { get => (float)_fixedTime; internal set => _fixedTime = value; }
     /// <summary>Real seconds since the engine started.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
+    /// <summary><see cref="Time"/> at full precision.</summary>
+    public double TimeExact => _time;
+    /// <summary><see cref="UnscaledTime"/> at full precision.</summary>
+    public double UnscaledTimeExact => _unscaledTime;
     public int FrameCount { get; private set; }
     /// <summary>Set while fixed steps run, so <see cref="DeltaTime"/> reads the fixed step there.</summary>
     public bool InFixedStep { get; internal set; }
@@ -41,9 +48,11 @@ public sealed class GameClock
     {
         UnscaledDeltaTime = MathF.Max(0f, unscaledDelta);
         DeltaTime = UnscaledDeltaTime * _timeScale;
-        Time += DeltaTime;
-        UnscaledTime += UnscaledDeltaTime;
+        _time += DeltaTime;
+        _unscaledTime += UnscaledDeltaTime;
     }
+
+    internal void AdvanceFixed() => _fixedTime += FixedStep;
 
     internal void EndFrame() => FrameCount++;
 }

@@ -229,14 +229,14 @@ public sealed class GameObject
         obj.Transform.Root.GameObject.KeptAcrossLoads = true;
     }
 
-    /// <summary>The first active object with this name in the running scene.</summary>
+    /// <summary>The first active object with this name in the running scene; "Parent/Child" follows a path of names.</summary>
     public static GameObject? Find(string name) => Engine.Current?.FindByName(name);
 
     public static GameObject? FindWithTag(string tag) => Engine.Current?.FindWithTag(tag);
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current?.FindAllWithTag(tag) ?? Array.Empty<GameObject>();
 
-    /// <summary>The first enabled component of the type on an active object in the running scene.</summary>
+    /// <summary>The first component of the type (enabled or not) on an active object in the running scene.</summary>
     public static T? FindObjectOfType<T>() where T : class => Engine.Current?.FindObjectOfType<T>();
 
     public static List<T> FindObjectsOfType<T>() where T : class => Engine.Current?.FindObjectsOfType<T>() ?? new List<T>();

@@ -9,8 +9,8 @@ public sealed class InvokeScheduler
     {
         public Component Owner = null!;
         public string Name = "";
-        public Action Call = null!;
-        public float Due;
+        public Action<Component> Call = null!;
+        public double Due;
         public float Rate;
         public bool Cancelled;
     }
@@ -34,8 +34,8 @@ public sealed class InvokeScheduler
         {
             Owner = owner,
             Name = name,
-            Call = () => method(owner),
-            Due = _engine.Clock.Time + MathF.Max(0f, delay),
+            Call = method,
+            Due = _engine.Clock.TimeExact + MathF.Max(0f, delay),
             Rate = rate,
         });
     }
@@ -55,9 +55,16 @@ public sealed class InvokeScheduler
 
     internal void Clear() => _entries.Clear();
 
+    /// <summary>Drops cancelled calls and those of destroyed components, without running any.</summary>
+    internal void Purge()
+    {
+        foreach (var e in _entries) if (e.Owner.IsDestroyed) e.Cancelled = true;
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
     internal void Step()
     {
-        float now = _engine.Clock.Time;
+        double now = _engine.Clock.TimeExact;
         int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {
@@ -66,7 +73,7 @@ public sealed class InvokeScheduler
             if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
             if (now < e.Due || !e.Owner.GameObject.ActiveInHierarchy) continue;
             if (e.Rate > 0f) e.Due += e.Rate; else e.Cancelled = true;
-            try { e.Call(); }
+            try { e.Call(e.Owner); }
             catch (Exception ex) { Log.Error($"Delayed call {e.Owner.GetType().Name}.{e.Name} failed: {ex}"); }
         }
         _entries.RemoveAll(static e => e.Cancelled);

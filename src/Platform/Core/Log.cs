@@ -43,17 +43,43 @@ public static class Log
         lock (Gate) { _file?.Dispose(); _file = null; }
     }
 
-    /// <summary>Starts collecting lines until the returned capture is disposed.</summary>
+    // Captures opened by the running flow of control (a test and whatever it starts), innermost first.
+    sealed record FlowNode(LogCapture Capture, FlowNode? Next);
+    static readonly AsyncLocal<FlowNode?> Flow = new();
+
+    /// <summary>
+    /// Starts collecting the lines written by this flow of control (this thread, and the tasks and
+    /// threads it starts) until the returned capture is disposed. Tests running side by side do not
+    /// see each other's lines.
+    /// </summary>
     public static LogCapture Capture()
     {
-        var c = new LogCapture();
+        var c = new LogCapture(global: false);
+        Flow.Value = new FlowNode(c, Flow.Value);
+        return c;
+    }
+
+    /// <summary>Starts collecting every line, from any thread, until the returned capture is disposed.</summary>
+    public static LogCapture CaptureAll()
+    {
+        var c = new LogCapture(global: true);
         lock (Gate) Captures.Add(c);
         return c;
     }
 
     internal static void Release(LogCapture c)
     {
-        lock (Gate) Captures.Remove(c);
+        if (c.Global)
+        {
+            lock (Gate) Captures.Remove(c);
+            return;
+        }
+        // Unlink it from this flow; a capture disposed elsewhere simply stops collecting.
+        FlowNode? keep = null;
+        var stack = new List<LogCapture>();
+        for (var n = Flow.Value; n != null; n = n.Next) if (n.Capture != c) stack.Add(n.Capture);
+        for (int i = stack.Count - 1; i >= 0; i--) keep = new FlowNode(stack[i], keep);
+        Flow.Value = keep;
     }
 
     public static void Write(LogLevel level, string message)
@@ -61,6 +87,7 @@ public static class Log
         lock (Gate)
         {
             for (int i = 0; i < Captures.Count; i++) Captures[i].Add(level, message);
+            for (var n = Flow.Value; n != null; n = n.Next) n.Capture.Add(level, message);
             if (_file == null && !(EchoToConsole && level >= ConsoleLevel)) return;
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {message}");
@@ -81,10 +108,15 @@ public static class Log
 public sealed class LogCapture : IDisposable
 {
     readonly List<(LogLevel Level, string Text)> _lines = new();
+    bool _closed;
+
+    internal LogCapture(bool global) { Global = global; }
+
+    internal bool Global { get; }
 
     internal void Add(LogLevel level, string text)
     {
-        lock (_lines) _lines.Add((level, text));
+        lock (_lines) if (!_closed) _lines.Add((level, text));
     }
 
     /// <summary>The message texts, in order.</summary>
@@ -101,5 +133,9 @@ public sealed class LogCapture : IDisposable
     public bool Contains(string text) => Lines.Contains(text);
     public int Count(string text) => Lines.Count(l => l == text);
 
-    public void Dispose() => Log.Release(this);
+    public void Dispose()
+    {
+        lock (_lines) _closed = true;
+        Log.Release(this);
+    }
 }

@@ -19,6 +19,17 @@ public sealed unsafe class WindowHost : IHost
     /// <summary>Exit code when the window or OpenGL 3.3 cannot be had.</summary>
     public const int NoWindowExitCode = 3;
 
+    /// <summary>Frames before this many seconds of real time are left out of <see cref="AverageFps"/> (start-up, first uploads).</summary>
+    public float WarmUpSeconds { get; set; } = 1f;
+    /// <summary>Frames per second over the run after the warm-up, for benchmarks.</summary>
+    public double AverageFps { get; private set; }
+    /// <summary>Seconds from the process start to the first frame on screen.</summary>
+    public double FirstFrameSeconds { get; private set; }
+    /// <summary>Draw calls and triangles of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
+    public long XScene, XOver, XEnd, XN;
+
     public int Run(Engine engine, HostOptions options)
     {
         if (!OpenWindow(options, out string? error))
@@ -65,7 +76,9 @@ public sealed unsafe class WindowHost : IHost
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            var flags = ConfigFlags.ResizableWindow;
+            // Multisampling multiplies a software rasteriser's work; only ask for it where a GPU is likely.
+            if (!GlInfo.SoftwareExpected()) flags |= ConfigFlags.Msaa4xHint;
             if (o.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(o.Width, o.Height, o.Title);
@@ -87,6 +100,9 @@ public sealed unsafe class WindowHost : IHost
             error = $"The game window needs OpenGL 3.3, but this machine offers only {gl}.";
             return false;
         }
+        string renderer = GlInfo.Renderer();
+        bool software = GlInfo.IsSoftware(renderer);
+        Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software)" : "")}.");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!o.VSync) Raylib.SetTargetFPS(0);
         if (o.Fullscreen)
@@ -103,6 +119,8 @@ public sealed unsafe class WindowHost : IHost
     {
         double unscaled = 0;
         bool first = true;
+        int measured = 0;
+        var clock = new Stopwatch();
         while (!engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             float dt = first ? 0f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
@@ -113,8 +131,11 @@ public sealed unsafe class WindowHost : IHost
             engine.Frame(dt);
             unscaled += dt;
 
+            long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.DrawScene(engine, size);
+            Rlgl.DrawRenderBatchActive();
+            long t1 = Stopwatch.GetTimestamp();
             TextMesh3DRenderer.Draw(engine, size);
             DrawOverlays(engine, size);
             if (RenderSettings.ShowFps) DrawFps(size);
@@ -127,13 +148,24 @@ public sealed unsafe class WindowHost : IHost
                 Raylib.EndDrawing();
                 return code;
             }
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            if (unscaled >= WarmUpSeconds) { XScene += t1 - t0; XOver += t2 - t1; XEnd += t3 - t2; XN++; }
 
+            LastDrawCalls = renderer.DrawCalls;
+            LastTriangles = renderer.Triangles;
             if (first)
             {
                 first = false;
-                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Info($"First frame on screen {since.TotalSeconds:0.000} s after launch.");
+                FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                Log.Info($"First frame on screen {FirstFrameSeconds:0.000} s after launch.");
+            }
+            if (unscaled >= WarmUpSeconds)
+            {
+                if (!clock.IsRunning) clock.Start();
+                else measured++;
+                if (clock.Elapsed.TotalSeconds > 0) AverageFps = measured / clock.Elapsed.TotalSeconds;
             }
             if (options.Seconds.HasValue && unscaled >= options.Seconds.Value) break;
         }

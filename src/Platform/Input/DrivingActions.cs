@@ -71,10 +71,14 @@ public sealed class DrivingActions : EngineSystem
     public void SetVirtual(DrivingAction action, float value) =>
         _virtual[(int)action] = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
-    /// <summary>An on-screen button that holds <paramref name="action"/> while the pointer holds it down.</summary>
+    /// <summary>
+    /// An on-screen button that holds <paramref name="action"/> while the pointer holds it down. Such a
+    /// button is held, never focused: it leaves keyboard and gamepad navigation.
+    /// </summary>
     public void BindButton(UISelectable button, DrivingAction action)
     {
         ArgumentNullException.ThrowIfNull(button);
+        button.Navigable = false;
         _screenButtons.Add((button, action));
     }
 

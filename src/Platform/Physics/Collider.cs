@@ -13,7 +13,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal Rigidbody? Body;                 // the body it is attached to, while registered
     internal Jitter2.Dynamics.RigidBody? StaticBody;
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal List<RigidBodyShape> Shapes = new();
     internal RigidBodyShape? RawShape;        // the shape in the collider's own frame (triggers, overlap tests)
     internal Vector3 OffsetPosition;          // collider frame relative to the body's centre of mass
     internal Quaternion OffsetRotation = Quaternion.Identity;
@@ -55,6 +55,18 @@ public abstract class Collider : Component
     }
 
     protected internal sealed override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>A copy of a live collider registers its own shapes; it must not share the original's.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        World = null;
+        Body = null;
+        StaticBody = null;
+        Shapes = new List<RigidBodyShape>();
+        RawShape = null;
+        Index = -1;
+        Uid = 0;
+    }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -26,6 +26,7 @@ public sealed class MeshCollider : Collider
 
     protected internal override void OnCloned(Component original)
     {
+        base.OnCloned(original);
         if (SubMeshSurfaces != null) SubMeshSurfaces = (SurfaceType[])SubMeshSurfaces.Clone();
     }
 }

@@ -51,9 +51,11 @@ public sealed partial class PhysicsWorld
             var v1 = PointVelocity(nc.Body1, point);
             var v2 = PointVelocity(nc.Body2, point);
             var rel = v1 - v2;
-            // Jitter's normal points from body 1 towards body 2; each side hears the normal pointing at itself.
-            Dispatch(c1, c2, rel, point, -normal);
-            Dispatch(c2, c1, -rel, point, normal);
+            // Each side hears the normal pointing from the other towards itself.
+            var toward1 = CentreOf(c1, p1) - CentreOf(c2, p2);
+            if (Vector3.Dot(normal, toward1) < 0f) normal = -normal;
+            Dispatch(c1, c2, rel, point, normal);
+            Dispatch(c2, c1, -rel, point, -normal);
         }
         _newContacts.Clear();
     }
@@ -69,6 +71,12 @@ public sealed partial class PhysicsWorld
                     return false;
         }
         return true;
+    }
+
+    static Vector3 CentreOf(Collider c, Vector3 bodyPosition)
+    {
+        ColliderPose(c, out var p, out _);
+        return c.Body != null ? (Vector3)p : bodyPosition;
     }
 
     static Vector3 PointVelocity(JBody body, Vector3 point)

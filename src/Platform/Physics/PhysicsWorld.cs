@@ -263,6 +263,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Creates what was enabled since the last step. Queries and steps call it first.</summary>
     internal void Flush()
     {
+        Ground.EnsureBuilt();
         if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0 && _massDirty.Count == 0) { if (_detectorsDirty) RebuildDetectors(); return; }
         for (int i = 0; i < _pendingBodies.Count; i++)
         {

@@ -182,6 +182,18 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => World?.Unregister(this);
 
+    /// <summary>A copy of a live body (a ghost car made from a racer) gets a body of its own; sharing the original's would remove it with the copy.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        World = null;
+        Body = null;
+        GroundProxy = null;
+        Index = -1;
+        Uid = 0;
+        WrittenVersion = -1;
+        AppliedDrag = AppliedAngularDrag = -1f;
+    }
+
     internal void StoredVelocityOnRemove(Vector3 velocity, Vector3 angular) { _velocity = velocity; _angularVelocity = angular; }
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;

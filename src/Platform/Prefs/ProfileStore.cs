@@ -12,9 +12,14 @@ public static class ProfileStore
             var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
             return Path.Combine(baseDir, "redline");
         }
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Redline");
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Redline");
     }
 
-    /// <summary>Opens the store in <paramref name="directory"/>.</summary>
-    public static IPreferenceStore Open(string directory) => new MemoryPreferenceStore();
+    /// <summary>
+    /// Opens the SQLite store <c>profile.db</c> in <paramref name="directory"/> (creating both as needed).
+    /// A damaged file is set aside and a fresh store starts; throws only when the folder cannot hold a store.
+    /// </summary>
+    public static SqlitePreferenceStore Open(string directory) => SqlitePreferenceStore.Open(directory);
 }

@@ -119,12 +119,12 @@ public static class Primitives
         return b.ToMesh();
     }
 
-    /// <summary>A new scene object that draws <paramref name="mesh"/> with one material.</summary>
-    public static GameObject Create(string name, Mesh mesh, Material material, Vector3 position, bool isStatic = false)
+    /// <summary>A new scene object that draws <paramref name="mesh"/> with one material. Flat ground should not cast shadows: it only receives them, and skipping it keeps the shadow pass cheap.</summary>
+    public static GameObject Create(string name, Mesh mesh, Material material, Vector3 position, bool isStatic = false, bool castShadows = true)
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.IsStatic = isStatic; });
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.IsStatic = isStatic; r.CastShadows = castShadows; });
         return go;
     }
 }

@@ -33,7 +33,7 @@ public sealed unsafe partial class Renderer : IDisposable
     readonly RL.Shader _depth;
     readonly RL.Material _depthMaterial;
     readonly RL.Shader _sky;
-    readonly int _skyInvVp, _skyRect, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
+    readonly int _skyTL, _skyTR, _skyBL, _skyBR, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
     readonly RL.Texture2D _white;
 
     readonly List<MeshRenderer> _renderers = new();
@@ -62,8 +62,10 @@ public sealed unsafe partial class Renderer : IDisposable
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
-        _skyInvVp = Raylib.GetShaderLocation(_sky, "invViewProj");
-        _skyRect = Raylib.GetShaderLocation(_sky, "viewportRect");
+        _skyTL = Raylib.GetShaderLocation(_sky, "cornerTL");
+        _skyTR = Raylib.GetShaderLocation(_sky, "cornerTR");
+        _skyBL = Raylib.GetShaderLocation(_sky, "cornerBL");
+        _skyBR = Raylib.GetShaderLocation(_sky, "cornerBR");
         _skyZenith = Raylib.GetShaderLocation(_sky, "zenithColor");
         _skyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
         _skyGround = Raylib.GetShaderLocation(_sky, "groundColor");
@@ -139,7 +141,7 @@ public sealed unsafe partial class Renderer : IDisposable
         if (camera.ClearsColor)
         {
             Raylib.ClearBackground(ToColor(camera.ClearColor));
-            if (!camera.Orthographic) DrawSky(camera, windowSize, x, y, glY, w, h);
+            if (!camera.Orthographic) DrawSky(camera, windowSize, x, y, w, h);
         }
         else
         {
@@ -181,29 +183,41 @@ public sealed unsafe partial class Renderer : IDisposable
         Rlgl.Viewport(0, 0, (int)windowSize.X, (int)windowSize.Y);
     }
 
-    void DrawSky(Camera camera, Vector2 windowSize, int x, int y, int glY, int w, int h)
+    /// <summary>
+    /// A gradient from the horizon (the fog colour, so far scenery melts into it) up to the
+    /// camera's clear colour, with a glow around the sun. The view directions of the viewport's
+    /// corners are interpolated per pixel: cheap on software renderers.
+    /// </summary>
+    void DrawSky(Camera camera, Vector2 windowSize, int x, int y, int w, int h)
     {
-        // The sky follows the camera's rotation only, so far-away scenery meets a horizon that stays put.
-        var rotOnly = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
-        Matrix4x4.Invert(rotOnly, out var viewRot);
-        var vpRot = viewRot * CameraMath.Projection(camera, windowSize);
-        Matrix4x4.Invert(vpRot, out var inv);
-        Raylib.SetShaderValueMatrix(_sky, _skyInvVp, Matrix4x4.Transpose(inv));
-        var rect = new Vector4(x, glY, w, h);
-        Raylib.SetShaderValue(_sky, _skyRect, rect, RL.ShaderUniformDataType.Vec4);
+        var t = camera.Transform;
+        float tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float aspect = w / (float)Math.Max(1, h);
+        var fwd = t.Forward;
+        var right = t.Right * (tan * aspect);
+        var up = t.Up * tan;
+        SetVec3(_sky, _skyTL, fwd - right + up);
+        SetVec3(_sky, _skyTR, fwd + right + up);
+        SetVec3(_sky, _skyBL, fwd - right - up);
+        SetVec3(_sky, _skyBR, fwd + right - up);
         var zenith = camera.ClearColor;
         var horizon = _sun != null ? _sun.FogColor : Rgba.Lerp(zenith, Rgba.White, 0.5f);
         var ground = Rgba.Lerp(horizon, Rgba.Black, 0.25f);
-        Raylib.SetShaderValue(_sky, _skyZenith, Rgb(zenith), RL.ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _skyHorizon, Rgb(horizon), RL.ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _skyGround, Rgb(ground), RL.ShaderUniformDataType.Vec3);
-        var sunDir = _sun != null ? SafeDir(_sun.Direction) : new Vector3(0, -1, 0);
-        Raylib.SetShaderValue(_sky, _skySunDir, sunDir, RL.ShaderUniformDataType.Vec3);
-        var sunColor = _sun != null ? Rgb(_sun.Color) * _sun.Intensity : Vector3.Zero;
-        Raylib.SetShaderValue(_sky, _skySunColor, sunColor, RL.ShaderUniformDataType.Vec3);
+        SetVec3(_sky, _skyZenith, Rgb(zenith));
+        SetVec3(_sky, _skyHorizon, Rgb(horizon));
+        SetVec3(_sky, _skyGround, Rgb(ground));
+        SetVec3(_sky, _skySunDir, _sun != null ? SafeDir(_sun.Direction) : new Vector3(0, -1, 0));
+        SetVec3(_sky, _skySunColor, _sun != null ? Rgb(_sun.Color) * _sun.Intensity : Vector3.Zero);
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(x, y, w, h, RL.Color.White);
+        // Texture coordinates run 0..1 across the rectangle, top to bottom.
+        Raylib.DrawTexturePro(_white, new RL.Rectangle(0, 0, 1, 1), new RL.Rectangle(x, y, w, h), Vector2.Zero, 0f, RL.Color.White);
         Raylib.EndShaderMode();
+        _ = windowSize;
+    }
+
+    static void SetVec3(RL.Shader s, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
     }
 
     void CollectVisible(Camera camera, Vector3 camPos)

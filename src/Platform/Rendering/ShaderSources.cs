@@ -142,8 +142,11 @@ internal static class ShaderSources
     /// <summary>Drawn as a full-viewport rectangle: the sky colour from the view direction of each pixel.</summary>
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewportRect;
+        in vec2 fragTexCoord;
+        uniform vec3 cornerTL;
+        uniform vec3 cornerTR;
+        uniform vec3 cornerBL;
+        uniform vec3 cornerBR;
         uniform vec3 zenithColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
@@ -152,16 +155,16 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw * 2.0 - 1.0;
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            vec3 top = mix(cornerTL, cornerTR, fragTexCoord.x);
+            vec3 bottom = mix(cornerBL, cornerBR, fragTexCoord.x);
+            vec3 dir = normalize(mix(top, bottom, fragTexCoord.y));
             float up = dir.y;
             vec3 col = up > 0.0
-                ? mix(horizonColor, zenithColor, pow(clamp(up, 0.0, 1.0), 0.55))
+                ? mix(horizonColor, zenithColor, sqrt(up))
                 : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
             float s = max(dot(dir, -sunDir), 0.0);
-            col += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 24.0) * 0.22);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            col += sunColor * (s32 * s32 * s32 * 1.4 + s16 * 0.25);
             finalColor = vec4(col, 1.0);
         }
         """;

@@ -42,7 +42,8 @@ public static unsafe class TextureCache
             tex = RL.Raylib.LoadTextureFromImage(copy);
             RL.Raylib.UnloadImage(copy);
         }
-        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap level: half the texture reads of trilinear, which software renderers feel.
+        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(tex, asset.Repeat ? RL.TextureWrap.Repeat : RL.TextureWrap.Clamp);
         asset.GpuHandle = tex;
         Uploaded.Add(asset);

@@ -4,22 +4,21 @@ using Raylib_cs;
 
 namespace Redline.Platform;
 
-/// <summary>Draws the UI with the graphics library's 2D calls. Created only when a window draws.</summary>
-internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
+/// <summary>
+/// Draws the UI with the graphics library's 2D calls, the game's <see cref="Fonts"/> and the
+/// renderer's <see cref="TextureCache"/>. Created only when a window draws; it owns no GPU resource.
+/// </summary>
+internal sealed unsafe class RaylibUiPainter : IUiPainter
 {
     const float Spacing = 0.02f;
-    readonly IUiFontSource _fonts;
-    readonly UiFonts? _ownFonts;
-    readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    readonly List<Texture2D> _owned = new();
+    readonly Dictionary<string, TextureAsset?> _sprites = new(StringComparer.Ordinal);
     readonly Stack<RectF> _clips = new();
     byte[] _utf8 = new byte[256];
     double _lastTime = -1;
 
-    public RaylibUiPainter(IUiFontSource? fonts = null)
+    public RaylibUiPainter()
     {
-        if (fonts == null) { _ownFonts = new UiFonts(); fonts = _ownFonts; }
-        _fonts = fonts;
+        Fonts.Load();
     }
 
     public float DeltaTime { get; private set; }
@@ -70,30 +69,12 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     Texture2D? Texture(string name)
     {
-        if (_textures.TryGetValue(name, out var t)) return t;
-        t = LoadTexture(name, _owned);
-        if (t == null) Log.Warning($"The sprite '{name}' was not found; a plain colour is drawn.");
-        _textures[name] = t;
-        return t;
-    }
-
-    static Texture2D? LoadTexture(string name, List<Texture2D> owned)
-    {
-        object? res = Engine.Current?.Resources.Load<object>(name);
-        if (res is Texture2D tex) return tex;
-        string? path = res as string;
-        if (path == null)
+        if (!_sprites.TryGetValue(name, out var asset))
         {
-            foreach (var candidate in new[] { name, Path.Combine(AppContext.BaseDirectory, "Content", "Sprites", name + ".png"), Path.Combine(AppContext.BaseDirectory, "Content", name) })
-                if (File.Exists(candidate)) { path = candidate; break; }
+            asset = TextureCache.Find(name);
+            _sprites[name] = asset;
         }
-        if (path == null || !File.Exists(path)) return null;
-        var loaded = Raylib.LoadTexture(path);
-        if (loaded.Id == 0) return null;
-        Raylib.GenTextureMipmaps(ref loaded);
-        Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
-        owned.Add(loaded);
-        return loaded;
+        return asset == null ? null : TextureCache.Get(asset);
     }
 
     public float SpriteAspect(string sprite)
@@ -124,7 +105,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     // ---- text -------------------------------------------------------------------------------
 
-    Font FontFor(bool bold) => bold ? _fonts.Bold : _fonts.Regular;
+    static Font FontFor(bool bold) => bold ? Fonts.Bold : Fonts.Regular;
 
     /// <summary>Encodes into the shared buffer with a terminating zero; no allocation once it is big enough.</summary>
     int Encode(ReadOnlySpan<char> text)
@@ -192,6 +173,11 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         float px = MathF.Max(1f, t.FontSize * scale);
         var lines = t.Lines;
         var text = t.Text;
+        if (t.ShrinkToFit && !t.Wrap)
+        {
+            float full = MeasureString(LongestLine(text), px, t.Bold);
+            if (full > r.Width && r.Width > 0f) px = MathF.Max(px * 0.5f, px * r.Width / full);
+        }
         if (!lines.Matches(text, px, r.Width, t.Bold, t.Wrap)) BreakLines(t, text, px, r.Width);
         int count = lines.Items.Count;
         if (count == 0) return;
@@ -209,6 +195,19 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             if (len > 0) WithEffect(span.Slice(start, len), new Vector2(x, y), px, c, t.Bold, t.Effect, ec);
             y += lineH;
         }
+    }
+
+    static ReadOnlySpan<char> LongestLine(string text)
+    {
+        int best = 0, bestLen = 0, start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (end - start > bestLen) { best = start; bestLen = end - start; }
+            start = end + 1;
+        }
+        return text.AsSpan(best, bestLen);
     }
 
     void BreakLines(UIText t, string text, float px, float maxWidth)
@@ -291,12 +290,4 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     }
 
     static void Scissor(RectF r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-
-    public void Dispose()
-    {
-        foreach (var t in _owned) Raylib.UnloadTexture(t);
-        _owned.Clear();
-        _textures.Clear();
-        _ownFonts?.Dispose();
-    }
 }

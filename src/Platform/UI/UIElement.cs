@@ -29,11 +29,12 @@ public enum UIEventKind
 /// A visible UI control on a scene object: colour, hit testing and pointer events. Its object can be
 /// hidden (<see cref="GameObject.SetActive"/>), which hides the children too, or just this component
 /// disabled, which hides this control alone and leaves the children working.
-/// Layout comes from the object's <see cref="UIRect"/>, added when missing.
+/// Layout comes from the object's <see cref="UIRect"/>; without one the control covers its parent.
 /// </summary>
 public abstract class UIElement : Component
 {
     UIRect? _rect;
+    internal bool DrawFailed;
     UIEvent<UIPointer>? _enter, _exit, _down, _up, _click, _beginDrag, _drag, _endDrag;
 
     /// <summary>Tint and alpha of the control.</summary>
@@ -42,7 +43,8 @@ public abstract class UIElement : Component
     /// <summary>Whether the pointer can hit this control (a hit control hides whatever lies behind it from the pointer).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public UIRect Rect => _rect != null && !_rect.IsDestroyed ? _rect : (_rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>());
+    /// <summary>The object's layout rectangle; one stretched over the parent is added when the object has none (as it is drawn without one).</summary>
+    public UIRect Rect => _rect != null && !_rect.IsDestroyed ? _rect : (_rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>(r => r.Stretch()));
 
     public UIEvent<UIPointer> PointerEnter => _enter ??= new();
     public UIEvent<UIPointer> PointerExit => _exit ??= new();
@@ -60,8 +62,11 @@ public abstract class UIElement : Component
     internal bool HasDragListeners =>
         (_beginDrag?.ListenerCount ?? 0) + (_drag?.ListenerCount ?? 0) + (_endDrag?.ListenerCount ?? 0) > 0;
 
-    /// <summary>Whether the pointer stops at this control when it is over it. Transparent decorations let it through.</summary>
-    internal virtual bool BlocksPointer => RaycastTarget && Color.A > 0.001f;
+    /// <summary>
+    /// Whether the pointer stops at this control when it is over it. Fully transparent controls with no
+    /// pointer actions (a faded-out screen fader) let it through; an invisible drag area with actions does not.
+    /// </summary>
+    internal virtual bool BlocksPointer => RaycastTarget && (Color.A > 0.001f || HasPointerListeners);
 
     /// <summary>Handles pointer presses itself (buttons, sliders, fields), or has actions bound.</summary>
     internal virtual bool HandlesPointer => HasPointerListeners;

@@ -6,6 +6,7 @@ namespace Redline.Platform;
 /// in the order in which they must run. An action that throws is logged and the next one still runs.
 /// Actions may change the list while it fires: the change applies from the next firing.
 /// </summary>
+[Serializable] // template copies get their own list, with actions on the copied controls re-pointed at the copy
 public sealed class UIEvent
 {
     readonly List<Action> _actions = new();
@@ -55,6 +56,7 @@ public sealed class UIEvent
 }
 
 /// <summary>An ordered list of actions that receive a value (a slider's value, a toggle's state, an input field's text).</summary>
+[Serializable]
 public sealed class UIEvent<T>
 {
     readonly List<Action<T>> _actions = new();

@@ -12,11 +12,22 @@ public sealed class UIPanel : UIElement
     public Rgba BorderColor { get; set; } = UiTheme.PanelBorder;
     /// <summary>Border thickness in reference units (0 for none).</summary>
     public float BorderWidth { get; set; } = 2f;
+    /// <summary>A soft shadow below the panel, lifting it off the 3D view.</summary>
+    public bool DropShadow { get; set; } = true;
 
     internal override void Draw(IUiPainter p, RectF r, float scale, float alpha)
     {
         var c = Color.WithAlpha(Color.A * alpha);
         if (Sprite != null && p.DrawSprite(Sprite, r, new RectF(0, 0, 1, 1), default, 0f, c, false)) return;
+        if (DropShadow && c.A > 0.3f)
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                float g = i * 5f * scale;
+                var sr = new RectF(r.X - g * 0.5f, r.Y + g * 0.6f, r.Width + g, r.Height + g * 0.4f);
+                p.FillRect(sr, new Rgba(0, 0, 0, 0.07f * alpha * c.A), (CornerRadius + g * 0.5f) * scale);
+            }
+        }
         if (c.A > 0.001f) p.FillRect(r, c, CornerRadius * scale);
         if (BorderWidth > 0f && BorderColor.A > 0f)
             p.StrokeRect(r, BorderColor.WithAlpha(BorderColor.A * alpha), CornerRadius * scale, BorderWidth * scale);

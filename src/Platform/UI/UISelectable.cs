@@ -4,6 +4,8 @@ namespace Redline.Platform;
 public record struct UIColorBlock(Rgba Normal, Rgba Highlighted, Rgba Pressed, Rgba Disabled)
 {
     public static UIColorBlock Default => new(UiTheme.Control, UiTheme.ControlHover, UiTheme.AccentDark, UiTheme.ControlDisabled);
+    /// <summary>For sprite buttons: the picture as drawn, a little darker when pressed.</summary>
+    public static UIColorBlock Tint => new(Rgba.White, new Rgba(0.92f, 0.92f, 0.92f), new Rgba(0.72f, 0.72f, 0.72f), new Rgba(1f, 1f, 1f, 0.45f));
     public static UIColorBlock Accent => new(UiTheme.Accent, Rgba.Lerp(UiTheme.Accent, Rgba.White, 0.18f), UiTheme.AccentDark, UiTheme.ControlDisabled);
 }
 

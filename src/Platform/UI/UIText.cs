@@ -23,6 +23,8 @@ public sealed class UIText : UIElement
     public bool Wrap { get; set; } = true;
     public TextEffect Effect { get; set; } = TextEffect.None;
     public Rgba EffectColor { get; set; } = new(0f, 0f, 0f, 0.7f);
+    /// <summary>Shrinks the text (down to half its size) when its longest line would not fit the width: long racer names in a standings row.</summary>
+    public bool ShrinkToFit { get; set; }
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
@@ -51,7 +53,7 @@ internal sealed class TextLines
     public bool Bold, Wrap;
 
     public bool Matches(string text, float size, float width, bool bold, bool wrap) =>
-        ReferenceEquals(text, Text) && size == PixelSize && (!wrap || width == MaxWidth) && bold == Bold && wrap == Wrap;
+        string.Equals(text, Text, StringComparison.Ordinal) && size == PixelSize && (!wrap || width == MaxWidth) && bold == Bold && wrap == Wrap;
 
     public void Invalidate()
     {

@@ -15,14 +15,15 @@ public sealed partial class UiSystem
             var n = _nodes[i];
             if (n.Alpha <= 0.001f) continue;
             try { n.Element.Draw(_painter, n.Rect, n.Scale, n.Alpha); }
-            catch (Exception e) { Log.Error($"Drawing {n.Element} failed: {e.Message}"); n.Element.Enabled = false; }
+            catch (Exception e)
+            {
+                if (n.Element.DrawFailed) continue;
+                n.Element.DrawFailed = true;
+                Log.Error($"Drawing {n.Element} failed: {e}");
+            }
         }
         _openDropdown?.DrawList(_painter, windowSize, Engine.Input.MousePosition);
     }
 
-    public override void Dispose()
-    {
-        (_painter as IDisposable)?.Dispose();
-        _painter = null;
-    }
+    public override void Dispose() => _painter = null;
 }

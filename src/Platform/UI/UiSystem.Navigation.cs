@@ -49,9 +49,16 @@ public sealed partial class UiSystem
         else Notify(field, UIEventKind.EndEdit);
     }
 
+    /// <summary>
+    /// True on a frame where Escape closed an open list or ended typing: the game's back handling
+    /// should skip that press (<c>Input.BackPressed &amp;&amp; !ui.BackHandled</c>).
+    /// </summary>
+    public bool BackHandled { get; private set; }
+
     void ProcessKeys()
     {
         var input = Engine.Input;
+        BackHandled = false;
         float now = Engine.Clock.UnscaledTime;
         bool shift = input.GetKey(KeyboardKey.LeftShift) || input.GetKey(KeyboardKey.RightShift);
         bool submit = input.GetKeyDown(KeyboardKey.Enter) || input.GetKeyDown(KeyboardKey.KpEnter)
@@ -64,6 +71,7 @@ public sealed partial class UiSystem
             while (input.TryReadChar(out char c)) field.Type(c);
             if (input.GetKeyDown(KeyboardKey.Backspace)) { field.Backspace(); _backspaceAt = now + RepeatDelay; }
             else if (input.GetKey(KeyboardKey.Backspace) && now >= _backspaceAt) { field.Backspace(); _backspaceAt = now + RepeatRate * 0.6f; }
+            if (input.GetKeyDown(KeyboardKey.Escape)) BackHandled = true;
             if (submit || input.GetKeyDown(KeyboardKey.Escape)) { EndEdit(field, deactivate: true); return; }
             if (!tab) return;
             EndEdit(field, deactivate: true);
@@ -79,7 +87,11 @@ public sealed partial class UiSystem
             int dy = ReadDirection(input, now, out _, out int ddy) ? ddy : 0;
             if (dy != 0) dd.HandleMove(0, dy);
             if (submit) { dd.HandleSubmit(); Notify(dd, UIEventKind.Submit); }
-            else if (input.GetKeyDown(KeyboardKey.Escape) || (input.GamepadAvailable && input.GetPadButtonDown(GamepadButton.RightFaceRight))) dd.Hide();
+            else if (input.GetKeyDown(KeyboardKey.Escape) || (input.GamepadAvailable && input.GetPadButtonDown(GamepadButton.RightFaceRight)))
+            {
+                BackHandled = true;
+                dd.Hide();
+            }
             return;
         }
 

@@ -138,7 +138,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
             else if (c is UIGroup g && g.Enabled)
             {
                 alpha *= Clamp01(g.Alpha);
-                raycast &= g.BlocksRaycasts && g.Interactable;
+                raycast &= g.BlocksRaycasts;
             }
         }
         if (uiRect != null)
@@ -190,13 +190,16 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
 
     // ---- lookup and automation -----------------------------------------------------------
 
-    /// <summary>The UI object with this name (an active one first, else a hidden one), or null.</summary>
+    /// <summary>
+    /// The UI object with this name (an active one first, else a hidden one), or null. A path such as
+    /// "PausePanel/ResumeButton" picks the object whose parents carry those names.
+    /// </summary>
     public GameObject? Find(string name)
     {
         GameObject? hidden = null;
         foreach (var o in Engine.Objects)
         {
-            if (o.IsDestroyed || o.Name != name) continue;
+            if (o.IsDestroyed || !NameMatches(o, name)) continue;
             if (o.GetComponent<UIElement>() == null && o.GetComponent<UIRect>() == null && o.GetComponent<UICanvas>() == null) continue;
             if (o.ActiveInHierarchy) return o;
             hidden ??= o;
@@ -204,13 +207,29 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
         return hidden;
     }
 
-    /// <summary>The control of type <typeparamref name="T"/> on the UI object with this name, or null.</summary>
+    static bool NameMatches(GameObject o, string path)
+    {
+        int end = path.Length;
+        var t = o.Transform;
+        while (true)
+        {
+            int slash = path.LastIndexOf('/', end - 1 < 0 ? 0 : end - 1);
+            int start = slash + 1;
+            if (end - start != t.GameObject.Name.Length || string.CompareOrdinal(path, start, t.GameObject.Name, 0, end - start) != 0) return false;
+            if (slash < 0) return true;
+            t = t.Parent!;
+            if (t == null) return false;
+            end = slash;
+        }
+    }
+
+    /// <summary>The control of type <typeparamref name="T"/> on the UI object with this name (or path), or null.</summary>
     public T? Find<T>(string name) where T : class
     {
         T? hidden = null;
         foreach (var o in Engine.Objects)
         {
-            if (o.IsDestroyed || o.Name != name) continue;
+            if (o.IsDestroyed || !NameMatches(o, name)) continue;
             var c = o.GetComponent<T>();
             if (c == null) continue;
             if (o.ActiveInHierarchy) return c;
@@ -228,7 +247,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
     {
         var obj = Find(name);
         if (obj == null || !obj.ActiveInHierarchy) return false;
-        if (_nodes.Count == 0 || _window == default) Layout(Screen.Size);
+        Layout(Screen.Size);
         UIElement? target = null;
         foreach (var c in obj.Components)
             if (c is UIElement e && e.Enabled) { target = Handler(e, false); if (target != null) break; }
@@ -243,6 +262,23 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
         if (target is UISelectable up) up.IsPressed = false;
         Deliver(target, UIEventKind.PointerUp);
         Deliver(target, UIEventKind.Click);
+        return true;
+    }
+
+    /// <summary>
+    /// Holds the named control down (or lets it go) as a finger on a touch button would, for
+    /// on-screen driving buttons in tests and automation. False when it is hidden or not interactable.
+    /// </summary>
+    public bool Hold(string name, bool down)
+    {
+        var s = Find<UISelectable>(name);
+        if (s == null || (down && !s.IsInteractable)) return false;
+        if (s.IsPressed == down) return true;
+        var r = s.Rect.ScreenRect;
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        Fill(center, Vector2.Zero, center, s);
+        s.IsPressed = down;
+        Deliver(s, down ? UIEventKind.PointerDown : UIEventKind.PointerUp);
         return true;
     }
 

@@ -31,7 +31,7 @@ public sealed class AiDriver : Component
     public bool Recovering => _recoverTimer > 0f;
 
     VehicleController? _car;
-    float _distance = -1f, _stuckTimer, _recoverTimer, _avoidOffset, _recoverSteer;
+    float _distance = -1f, _stuckTimer, _recoverTimer, _avoidOffset, _recoverSteer, _cooldown;
 
     protected internal override void OnEnable()
     {
@@ -72,7 +72,10 @@ public sealed class AiDriver : Component
         float lookAhead = Math.Clamp(7f + absSpeed * 0.55f, 8f, 45f);
         UpdateAvoidance(car, pos, fwd, right, speed, route, dt, out float followSpeed);
         float half = MathF.Max(0f, route.GetHalfWidth(_distance + lookAhead) - 1.6f);
-        float offset = Math.Clamp(LateralOffset + _avoidOffset, -half, half);
+        // Through tight corners everyone converges on the line, or the inside car would cut too tight.
+        float bend = Curvature(route, _distance + lookAhead * 0.5f, 10f);
+        float offsetScale = Math.Clamp(1f - bend * 12f, 0.15f, 1f);
+        float offset = Math.Clamp((LateralOffset + _avoidOffset) * offsetScale, -half, half);
         var target = PointAt(route, _distance + lookAhead, offset);
 
         // Steering: the angle to the target against the steering the car has at this speed.
@@ -115,6 +118,13 @@ public sealed class AiDriver : Component
         }
     }
 
+    static float Curvature(IRoute route, float at, float span)
+    {
+        var a = route.GetDirection(at - span * 0.5f);
+        var b = route.GetDirection(at + span * 0.5f);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) / span;
+    }
+
     static Vector3 PointAt(IRoute route, float distance, float offset)
     {
         var p = route.GetPoint(distance);
@@ -128,7 +138,7 @@ public sealed class AiDriver : Component
     /// <summary>The fastest speed now (m/s) from which every corner in braking range can still be taken.</summary>
     float CornerSpeed(IRoute route, float speed, float skill)
     {
-        float grip = 9.81f * (0.78f + 0.22f * skill);
+        float grip = 9.81f * (0.72f + 0.2f * skill);
         float brakeDecel = 6.5f + 2.5f * skill;
         float best = 120f;
         float range = 30f + speed * speed / (2f * brakeDecel) + 10f;
@@ -146,7 +156,7 @@ public sealed class AiDriver : Component
             float vNow = MathF.Sqrt(vCorner * vCorner + 2f * brakeDecel * MathF.Max(0f, s - 8f));
             if (vNow < best) best = vNow;
         }
-        return MathF.Max(best, 12f);
+        return MathF.Max(best, 6f);
     }
 
     void UpdateAvoidance(VehicleController car, Vector3 pos, Vector3 fwd, Vector3 right, float speed, IRoute route, float dt, out float followSpeed)
@@ -181,8 +191,9 @@ public sealed class AiDriver : Component
 
     bool UpdateRecovery(VehicleController car, Vector3 fwd, Vector3 routeDir, float absSpeed, float dt)
     {
-        // Facing backwards at low speed counts as stuck too: back round.
-        if (_recoverTimer <= 0f && absSpeed < 3f && Vector3.Dot(fwd, routeDir) < -0.3f)
+        // Facing backwards at low speed counts as stuck too: back round, then drive round.
+        _cooldown -= dt;
+        if (_recoverTimer <= 0f && _cooldown <= 0f && absSpeed < 3f && Vector3.Dot(fwd, routeDir) < -0.3f)
         {
             _recoverTimer = 2.2f;
             var side = Vector3.Dot(Vector3.Cross(fwd, routeDir), Vector3.UnitY);
@@ -191,7 +202,7 @@ public sealed class AiDriver : Component
         if (_recoverTimer <= 0f) return false;
         _recoverTimer -= dt;
         car.Input = new DrivingInput { Brake = 1f, Steer = _recoverSteer };
-        if (_recoverTimer <= 0f) _stuckTimer = 0f;
+        if (_recoverTimer <= 0f) { _stuckTimer = 0f; _cooldown = 2.5f; }
         return true;
     }
 }

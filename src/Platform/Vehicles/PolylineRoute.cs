@@ -60,18 +60,34 @@ public sealed class PolylineRoute : IRoute
 
     public float GetNearestDistance(Vector3 position, float hint = -1f)
     {
-        float best = float.MaxValue, bestD = 0f;
-        for (int i = 0; i < _points.Length; i++)
+        // Near the last answer first, so a hairpin's other leg never steals the car.
+        if (hint >= 0f && Nearest(position, Wrap(hint) - 40f, 80f, out float local) < 20f * 20f) return local;
+        Nearest(position, 0f, Length, out float global);
+        return global;
+    }
+
+    float Nearest(Vector3 position, float from, float span, out float bestDistance)
+    {
+        float best = float.MaxValue;
+        bestDistance = 0f;
+        int n = _points.Length;
+        for (int i = 0; i < n; i++)
         {
+            if (span < Length)
+            {
+                float rel = Wrap(_start[i] - from);
+                float segLen = _start[i + 1] - _start[i];
+                if (rel > span && rel + segLen < Length) continue;
+            }
             var a = _points[i];
-            var b = _points[(i + 1) % _points.Length];
+            var b = _points[(i + 1) % n];
             var ab = b - a;
             float len2 = ab.LengthSquared();
             float t = len2 > 1e-9f ? Math.Clamp(Vector3.Dot(position - a, ab) / len2, 0f, 1f) : 0f;
             float dist = Vector3.DistanceSquared(position, a + ab * t);
-            if (dist < best) { best = dist; bestD = _start[i] + t * MathF.Sqrt(len2); }
+            if (dist < best) { best = dist; bestDistance = _start[i] + t * MathF.Sqrt(len2); }
         }
-        return bestD;
+        return best;
     }
 
     public float GetHalfWidth(float distance) => _halfWidth;

@@ -40,21 +40,31 @@ public static class TyreFriction
         sliding = false;
         if (load <= 0f || grip <= 0f) return Vector2.Zero;
         float limit = grip * load;
-        var force = driveForce;
+        var slipForce = Vector2.Zero;
         float slipLen = slipVelocity.Length();
         if (slipLen > 1e-5f)
         {
             float refSpeed = MathF.Max(MathF.Abs(rollingSpeed), MinReferenceSpeed);
             float slip = slipLen / refSpeed;
             float magnitude = limit * Curve(slip / PeakSlip);
-            var slipForce = -slipVelocity / slipLen * magnitude;
+            slipForce = -slipVelocity / slipLen * magnitude;
             // Never more than what stops the slip within this step, or it would overshoot and shake.
             float stop = massShare / dt * 0.8f;
             slipForce.X = Math.Clamp(slipForce.X, -MathF.Abs(slipVelocity.X) * stop, MathF.Abs(slipVelocity.X) * stop);
             slipForce.Y = Math.Clamp(slipForce.Y, -MathF.Abs(slipVelocity.Y) * stop, MathF.Abs(slipVelocity.Y) * stop);
-            force += slipForce;
             sliding = slip > PeakSlip * 1.5f;
         }
+        // Drive and brake take what the slip leaves of the circle (plus a little), so throttle and
+        // brakes never spin the car out of a corner by themselves; a locked wheel still slides.
+        var drive = driveForce;
+        float room = MathF.Sqrt(MathF.Max(0f, limit * limit - slipForce.LengthSquared())) + 0.12f * limit;
+        float driveLen = drive.Length();
+        if (driveLen > room)
+        {
+            drive *= room / driveLen;
+            sliding |= driveLen > limit;
+        }
+        var force = slipForce + drive;
         float len = force.Length();
         if (len > limit)
         {

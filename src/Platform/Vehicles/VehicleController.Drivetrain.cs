@@ -78,6 +78,7 @@ public sealed partial class VehicleController
         if (rpm >= _maxRpm) torque = 0f;
         float force = torque * ratio * final * 0.85f / WheelRadius * drive;
         if (NitrousActive) force *= _boost;
+        NitrousThrust = NitrousActive ? 3.5f : 0f;
         if (g > 0) force *= Math.Clamp((AllowedSpeed() - vF * 3.6f) / 3f, 0f, 1f);
         else force *= Math.Clamp((ReverseTopSpeed + vF * 3.6f) / 5f, 0f, 1f);
         return force;

@@ -34,6 +34,7 @@ public sealed partial class VehicleController
     float _baseTorque = 400f, _specTopSpeed = 220f, _maxRpm = 7000f, _idleRpm = 900f, _grip = 1.15f, _brakeDecel = 11f;
     float _travel = 0.2f, _antiRoll = 0.7f, _downforce = 0.35f, _boost = 1.6f, _shiftTime = 0.18f;
     float _lateralG, _longitudinalG, _prevForwardSpeed;
+    float NitrousThrust;
 
     /// <summary>Sideways and fore-aft acceleration in g, smoothed: the body lean and pitch of the drawn car use them.</summary>
     public Vector2 Acceleration => new(_lateralG, _longitudinalG);
@@ -219,10 +220,18 @@ public sealed partial class VehicleController
             // Penalty surfaces drag harder the faster the car goes over them.
             if (Surfaces.IsPenalty(wh.Surface)) rolling += wh.Load * 0.004f * MathF.Abs(vLong);
             along -= MathF.Sign(vLong) * MathF.Min(rolling, stopAlong);
+            // At rest the tyres and brakes hold the car against the slope, as static friction does.
+            var gravity = (Vector3)world.Gravity;
+            float holdLat = -Vector3.Dot(gravity, wheelSide) * massShare * Hold(vLat);
+            if (brake > 0f || locked)
+            {
+                float holdAlong = -Vector3.Dot(gravity, wheelFwd) * massShare * Hold(vLong);
+                along += Math.Clamp(holdAlong, -brakeForce - 1f, brakeForce + 1f);
+            }
 
             var slipVel = new Vector2(locked ? vLong : 0f, vLat);
             float grip = _grip * Surfaces.Grip(wh.Surface) * gripScale;
-            var f = TyreFriction.Solve(slipVel, new Vector2(along, 0f), vLong, wh.Load, grip, massShare, dt, out wh.Sliding);
+            var f = TyreFriction.Solve(slipVel, new Vector2(along, holdLat), vLong, wh.Load, grip, massShare, dt, out wh.Sliding);
             wh.SlipAngle = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 1f));
 
             // Suspension along the car's up, tyre forces lifted towards the centre of mass so the car leans but does not trip.
@@ -239,6 +248,8 @@ public sealed partial class VehicleController
         }
         TyreSlip = n > 0 ? slipSum / n : 0f;
 
+        // Nitrous also pushes the car on its own, so it tells even when the tyres are at their limit.
+        if (NitrousThrust > 0f && Grounded && vF * 3.6f < AllowedSpeed()) jb.AddForce((JVector)(fwd * NitrousThrust * mass));
         ApplyAero(jb, v, vF, up, fwd, mass);
         ApplyGovernor(jb, vF, fwd, mass);
 
@@ -257,6 +268,9 @@ public sealed partial class VehicleController
         _lateralG += (lat / 9.81f - _lateralG) * 0.15f;
         _ = comHeight;
     }
+
+    /// <summary>1 at rest fading to 0 at half a metre per second: how much of the slope's pull the tyres hold.</summary>
+    static float Hold(float slipSpeed) => MathF.Max(0f, 1f - MathF.Abs(slipSpeed) * 2f);
 
     static DrivingInput Sanitize(DrivingInput i)
     {

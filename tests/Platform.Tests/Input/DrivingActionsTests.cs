@@ -123,6 +123,14 @@ public class DrivingActionsTests
         engine.Frame(Dt);
         Assert.Equal(0f, actions.Input.Throttle);
 
+        var ui = UiSystem.Of(engine);
+        Assert.True(ui.Hold("GasButton", true));
+        engine.Frame(Dt);
+        Assert.Equal(1f, actions.Input.Throttle);
+        Assert.True(ui.Hold("GasButton", false));
+        engine.Frame(Dt);
+        Assert.Equal(0f, actions.Input.Throttle);
+
         actions.SetVirtual(DrivingAction.SteerLeft, 1f);
         actions.SetVirtual(DrivingAction.Brake, 0.7f);
         engine.Frame(0.5f);

@@ -63,6 +63,8 @@ public class ClickActionTests
         b.OnClick.AddListener(() => clicks++);
 
         Assert.Same(b.GameObject, f.Ui.Find("PauseButton"));
+        Assert.Same(b.Label, f.Ui.Find<UIText>("PausePanel/PauseButton/Label"));
+        Assert.Null(f.Ui.Find("OtherPanel/PauseButton"));
         Assert.True(f.Ui.Press("PauseButton"));
         Assert.Contains("Click:PauseButton", f.Events);
 
@@ -84,5 +86,18 @@ public class ClickActionTests
         f.Click(50, 50);
         f.MoveTo(900, 900);
         Assert.Equal(new[] { "PointerEnter:Go", "Select:Go", "PointerDown:Go", "PointerUp:Go", "Click:Go", "PointerExit:Go" }, f.Events);
+    }
+
+    [Fact]
+    public void ControlsKeepWorkingWhileTheGameIsPaused()
+    {
+        using var f = new UiFixture();
+        int clicks = 0;
+        Redline.Platform.UI.Button(f.Root, "PauseButton", "RESUME").At(Anchor.TopLeft, Vector2.Zero, new Vector2(200, 100)).OnClick.AddListener(() => clicks++);
+        f.Engine.Clock.TimeScale = 0f;
+        f.Click(50, 50);
+        f.Key(Raylib_cs.KeyboardKey.Tab);
+        f.Key(Raylib_cs.KeyboardKey.Enter);
+        Assert.Equal(2, clicks);
     }
 }

@@ -23,7 +23,7 @@ public class ControlTests
     public void DragEventsReachTheAreaThatListensAndCancelTheClickUnderneath()
     {
         using var f = new UiFixture();
-        var area = Redline.Platform.UI.Image(f.Root, "DragArea", Rgba.Clear.WithAlpha(0.01f)).Fill();
+        var area = Redline.Platform.UI.Image(f.Root, "DragArea", Rgba.Clear).Fill();   // invisible, but it listens
         var button = Redline.Platform.UI.Button(area.Transform, "Inside", "X").At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(300, 300));
         var log = new List<string>();
         float dragged = 0f;

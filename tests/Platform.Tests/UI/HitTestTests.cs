@@ -63,7 +63,11 @@ public class HitTestTests
         f.Click(200, 150);
         Assert.Equal((0, 1), (low, high));
 
-        top.GameObject.AddComponent<UIGroup>(g => g.BlocksRaycasts = false);
+        // A locked group still covers what lies below it; one that lets the pointer through does not.
+        var group = top.GameObject.AddComponent<UIGroup>(g => g.Interactable = false);
+        f.Click(200, 150);
+        Assert.Equal((0, 1), (low, high));
+        group.BlocksRaycasts = false;
         f.Click(200, 150);
         Assert.Equal((1, 1), (low, high));
     }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Redline.Platform;
+
+/// <summary>
+/// What a race scene needs of a track: the route's node container, the grid slots, the
+/// checkpoints, the finish line and the time trial's start point. Until the track builder of
+/// the track content is wired in, the site is a flat oval with the same parts.
+/// </summary>
+public sealed class TrackSite
+{
+    public GameObject Path = null!;
+    public GameObject Spawnpoints = null!;
+    public GameObject Checkpoints = null!;
+    public Transform StartPoint = null!;
+
+    const float RadiusX = 120f, RadiusZ = 70f;
+
+    public static TrackSite Build(string trackId)
+    {
+        var site = new TrackSite();
+
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshCollider>(m => { m.Mesh = FlatGrid(800f, 40); m.IsGround = true; });
+
+        const int nodeCount = 32;
+        site.Path = new GameObject("Path");
+        var nodes = new Transform[nodeCount];
+        for (int i = 0; i < nodeCount; i++)
+        {
+            // Node 0 lies ahead of the whole grid and the last node just before the line, so every
+            // car registers the first node and a lap counts at the line.
+            float t = 0.15f + i / (float)nodeCount * MathF.Tau;
+            var node = new GameObject("Node " + i);
+            node.Transform.SetParent(site.Path.Transform, false);
+            node.Transform.Position = new Vector3(RadiusX * MathF.Cos(t), 0f, RadiusZ * MathF.Sin(t));
+            nodes[i] = node.Transform;
+        }
+        site.Path.AddComponent<WaypointCircuit>(c => c.waypointList.items = nodes);
+
+        var start = new Vector3(RadiusX, 0f, 0f);
+        var heading = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        site.Spawnpoints = new GameObject("Spawnpoints");
+        site.Spawnpoints.AddComponent<SpawnpointContainer>();
+        for (int i = 0; i < 8; i++)
+        {
+            var slot = new GameObject("Spawnpoint " + (i + 1));
+            slot.Transform.SetParent(site.Spawnpoints.Transform, false);
+            slot.Transform.SetPositionAndRotation(start + new Vector3(i % 2 == 0 ? -3f : 3f, 0.6f, -10f - 7f * i), heading);
+        }
+
+        site.Checkpoints = new GameObject("Checkpoints");
+        site.Checkpoints.AddComponent<CheckpointContainer>();
+        AddCheckpoint(site.Checkpoints, new Vector3(-RadiusX, 0f, 0f), CheckpointType.TimeCheckpoint, 12f);
+        AddCheckpoint(site.Checkpoints, new Vector3(0f, 0f, RadiusZ), CheckpointType.Speedtrap, 0f);
+
+        var finish = new GameObject("FinishLine") { Tag = "FinishLine" };
+        finish.Transform.SetPositionAndRotation(start + new Vector3(0f, 1.5f, 0f), heading);
+        finish.AddComponent<BoxCollider>(b => { b.Size = new Vector3(30f, 3f, 1f); b.IsTrigger = true; });
+
+        var startPoint = new GameObject("TimeTrialStart");
+        startPoint.Transform.SetPositionAndRotation(start + new Vector3(0f, 0.6f, -60f), heading);
+        site.StartPoint = startPoint.Transform;
+        return site;
+    }
+
+    static void AddCheckpoint(GameObject container, Vector3 at, CheckpointType type, float time)
+    {
+        var cp = new GameObject(type == CheckpointType.Speedtrap ? "Speed trap" : "Checkpoint");
+        cp.Transform.SetParent(container.Transform, false);
+        cp.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
+        cp.AddComponent<BoxCollider>(b => { b.Size = new Vector3(30f, 3f, 30f); b.IsTrigger = true; });
+        cp.AddComponent<Checkpoint>(c => { c.checkpointType = type; c.timeToAdd = time; });
+    }
+
+    static Mesh FlatGrid(float size, int cells)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        float step = size / cells, h = size / 2f;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                verts.Add(new Vector3(-h + x * step, 0, -h + z * step));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
+        var mesh = new Mesh { Vertices = verts.ToArray() };
+        mesh.SubMeshes.Add(tris.ToArray());
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text;
+using Redline.Platform;
+
+/// <summary>
+/// In headless runs: when the player's race ends (finished or knocked out), prints the result as
+/// one line of JSON on standard output and ends the run.
+/// </summary>
+public sealed class RaceResultReporter : Component
+{
+    public static RaceResultReporter? instance;
+
+    /// <summary>The line was printed; the launcher prints it at the end of the run otherwise.</summary>
+    public bool printed;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (printed) return;
+        var race = RaceManager.instance;
+        if (race == null) return;
+        if (race.raceCompleted || race._raceState == RaceState.KnockedOut)
+        {
+            PrintAndQuit();
+        }
+    }
+
+    public void PrintAndQuit()
+    {
+        if (printed) return;
+        printed = true;
+        Console.Out.WriteLine(BuildJson());
+        Console.Out.Flush();
+        Engine.Current?.RequestQuit();
+    }
+
+    /// <summary>The result line: the race, every racer by place, and the player's rewards.</summary>
+    public string BuildJson()
+    {
+        var race = RaceManager.instance;
+        var sb = new StringBuilder(1024);
+        sb.Append('{');
+        Field(sb, "scene", Scenes.ActiveSceneName).Append(',');
+        Field(sb, "raceType", race?._raceType.ToString() ?? "").Append(',');
+        Field(sb, "mode", race?._raceMode.ToString() ?? "").Append(',');
+        Field(sb, "state", race?._raceState.ToString() ?? "").Append(',');
+        sb.Append("\"racers\":[");
+        var racers = GameObject.FindObjectsOfType<Statistics>();
+        racers.Sort(static (a, b) => a.rank.CompareTo(b.rank));
+        for (int i = 0; i < racers.Count; i++)
+        {
+            var r = racers[i];
+            if (i > 0) sb.Append(',');
+            sb.Append('{');
+            sb.Append("\"place\":").Append(r.rank.ToString(CultureInfo.InvariantCulture)).Append(',');
+            Field(sb, "name", r.racerDetails.racerName).Append(',');
+            Field(sb, "vehicle", r.racerDetails.vehicleName).Append(',');
+            sb.Append("\"player\":").Append(r.CompareTag("Player") ? "true" : "false").Append(',');
+            sb.Append("\"totalTime\":").Append(Number(r.totalTimeCounter)).Append(',');
+            sb.Append("\"bestLap\":").Append(Number(r.bestLapCounter)).Append(',');
+            sb.Append("\"laps\":").Append(Math.Max(0, r.lap - 1).ToString(CultureInfo.InvariantCulture)).Append(',');
+            sb.Append("\"finished\":").Append(r.finishedRace ? "true" : "false").Append(',');
+            sb.Append("\"knockedOut\":").Append(r.knockedOut ? "true" : "false");
+            sb.Append('}');
+        }
+        var rewards = race?.Rewarded ?? new RaceManager.RewardSummary();
+        sb.Append("],\"rewards\":{");
+        sb.Append("\"coins\":").Append(rewards.Coins.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"stars\":").Append(rewards.Stars.ToString(CultureInfo.InvariantCulture)).Append(',');
+        sb.Append("\"unlocks\":[");
+        for (int i = 0; i < rewards.Unlocks.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            Quote(sb, rewards.Unlocks[i]);
+        }
+        sb.Append("]}}");
+        return sb.ToString();
+    }
+
+    static string Number(float v) => float.IsFinite(v) ? MathF.Round(v, 3).ToString("0.###", CultureInfo.InvariantCulture) : "null";
+
+    static StringBuilder Field(StringBuilder sb, string name, string value)
+    {
+        Quote(sb, name);
+        sb.Append(':');
+        return Quote(sb, value);
+    }
+
+    static StringBuilder Quote(StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        foreach (char c in s)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (c < ' ') sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.Append('"');
+    }
+}

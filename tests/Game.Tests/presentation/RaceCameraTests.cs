@@ -1,0 +1,137 @@
+using Raylib_cs;
+using Redline.Platform;
+
+namespace Redline.Game.Tests;
+
+public class RaceCameraTests
+{
+    sealed class Cameras : IDisposable
+    {
+        public RaceFixture F = null!;
+        public Camera Grid = null!, Player = null!, Minimap = null!;
+        public PlayerCamera Follow = null!;
+        public AudioListener Stray = null!;
+
+        public Cameras(Action<RaceManager>? configure = null)
+        {
+            F = new RaceFixture(r =>
+            {
+                r.totalRacers = 2;
+                r.playerCar!.AddComponent<VehicleController>();
+                foreach (var t in r.opponentCars) t.AddComponent<VehicleController>();
+                configure?.Invoke(r);
+            }, beforeBuild: g =>
+            {
+                Stray = new GameObject("Old listener").AddComponent<AudioListener>();
+                Grid = new GameObject("Grid camera").AddComponent<Camera>();
+                var playerObject = new GameObject("Player camera");
+                Player = playerObject.AddComponent<Camera>();
+                Follow = playerObject.AddComponent<PlayerCamera>();
+                Minimap = new GameObject("Minimap camera").AddComponent<Camera>();
+                new GameObject("CameraManager").AddComponent<CameraManager>(m =>
+                {
+                    m.startingGridCamera = Grid;
+                    m.playerCamera = Player;
+                    m.minimapCamera = Minimap;
+                });
+            });
+        }
+
+        public void Dispose() => F.Dispose();
+    }
+
+    [Fact]
+    public void One_sound_listener_rides_on_the_active_camera()
+    {
+        using var c = new Cameras(r => r.showStartingGrid = true);
+        c.F.Game.StepFrames(1);
+        var listeners = GameObject.FindObjectsOfType<AudioListener>();
+        Assert.Single(listeners);
+        Assert.True(c.Stray.IsDestroyed);
+        Assert.True(c.Grid.Enabled);
+        Assert.False(c.Player.Enabled);
+        Assert.Same(c.Grid.Transform, listeners[0].Transform.Parent);
+
+        CameraManager.instance!.ActivatePlayerCamera();
+        Assert.False(c.Grid.Enabled);
+        Assert.True(c.Player.Enabled);
+        Assert.Same(c.Player.Transform, listeners[0].Transform.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, listeners[0].Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_minimap_is_on_only_while_racing()
+    {
+        using var c = new Cameras(r => r.showStartingGrid = true);
+        c.F.Game.StepFrames(1);
+        Assert.False(c.Minimap.Enabled);
+        c.F.Race.SwitchRaceState(RaceState.Racing);
+        c.F.Game.StepFrames(1);
+        Assert.True(c.Minimap.Enabled);
+        c.F.Race.raceCompleted = true;
+        c.F.Game.StepFrames(1);
+        Assert.False(c.Minimap.Enabled);
+    }
+
+    [Fact]
+    public void The_chase_camera_follows_behind_the_player_and_is_the_view_at_go()
+    {
+        using var c = new Cameras();
+        c.F.RunToStart();
+        c.F.Game.StepFrames(30);
+        Assert.True(c.Player.Enabled);
+        var car = c.F.Player.Transform;
+        Assert.Same(car, c.Follow.target);
+        var toCar = car.Position - c.Follow.Transform.Position;
+        // Behind the car (along its forward) and above it.
+        Assert.True(System.Numerics.Vector3.Dot(toCar, car.Forward) > 2f);
+        Assert.True(c.Follow.Transform.Position.Y > car.Position.Y);
+        Assert.InRange(System.Numerics.Vector3.Distance(car.Position, c.Follow.Transform.Position), 3f, 8f);
+    }
+
+    [Fact]
+    public void Burning_nitrous_pulls_the_chase_camera_back_to_6_and_it_creeps_back_to_4_5()
+    {
+        using var c = new Cameras();
+        c.F.RunToStart();
+        c.Follow.distance = 4.5f;
+        var car = c.F.Player.GetComponent<VehicleController>()!;
+        car.AddNitrous(car.NitrousCapacity);
+        var input = c.F.Game.Input;
+        input.SetKey(KeyboardKey.LeftShift, true);
+        input.SetKey(KeyboardKey.W, true);
+        c.F.Game.StepFrames(40);
+        Assert.InRange(c.Follow.distance, 4.5f + 0.02f * 30, 4.5f + 0.02f * 41);
+        c.F.Game.StepFrames(45);
+        Assert.Equal(6f, c.Follow.distance, 3);
+        input.SetKey(KeyboardKey.LeftShift, false);
+        car.NitrousAmount = 0f;
+        c.F.Game.StepFrames(100);
+        Assert.Equal(4.5f, c.Follow.distance, 3);
+    }
+
+    [Fact]
+    public void Viewpoints_cycle_and_return_to_the_chase_view()
+    {
+        using var c = new Cameras(r =>
+        {
+            var bonnet = GameObject.CreateTemplate("Bonnet");
+            bonnet.AddComponent<ChildCameraPosition>(p => p.mode = CameraMode.Fixed);
+            bonnet.Transform.SetParent(r.playerCar!.Transform, false);
+            var cockpit = GameObject.CreateTemplate("Cockpit");
+            cockpit.AddComponent<ChildCameraPosition>(p => p.mode = CameraMode.FirstPerson);
+            cockpit.Transform.SetParent(r.playerCar.Transform, false);
+        });
+        c.F.Game.StepFrames(2);
+        Assert.Equal(2, c.Follow.fixedCamPosition.Count);
+        c.Follow.SwitchCameras();
+        Assert.Equal(CameraMode.Fixed, c.Follow.cameraMode);
+        c.F.Game.StepFrames(1);
+        Assert.Equal(c.Follow.fixedCamPosition[0].Position, c.Follow.Transform.Position);
+        c.Follow.SwitchCameras();
+        Assert.Equal(CameraMode.FirstPerson, c.Follow.cameraMode);
+        c.Follow.SwitchCameras();
+        Assert.Equal(CameraMode.Chase, c.Follow.cameraMode);
+        Assert.Equal(-1, c.Follow.index);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+
+namespace Redline.Platform.Tests.Core;
+
+public class TimedRoutineTests
+{
+    sealed class Host : Component
+    {
+        public readonly List<string> Log = new();
+        public int Calls;
+        public void Ping() { Calls++; Log.Add($"Ping@{Time.FrameCount}"); }
+        void Hidden() => Log.Add("Hidden");
+        public void Stop() => CancelInvoke("Ping");
+    }
+
+    const float Frame = 0.1f;
+
+    static (Engine Engine, Host Host) Make()
+    {
+        var engine = new Engine();
+        var host = new GameObject("host").AddComponent<Host>();
+        return (engine, host);
+    }
+
+    static void Run(Engine e, int frames) { for (int i = 0; i < frames; i++) e.Frame(Frame); }
+
+    static IEnumerator Wait(Host h, object instruction, string tag)
+    {
+        h.Log.Add($"{tag}:start@{Time.FrameCount}");
+        yield return instruction;
+        h.Log.Add($"{tag}:end@{Time.FrameCount}");
+    }
+
+    [Theory]
+    // time scale, what is waited for, frames of 0.1 s run, whether it has ended
+    [InlineData(1f, "seconds", 9, false)]
+    [InlineData(1f, "seconds", 11, true)]
+    [InlineData(0f, "seconds", 50, false)]
+    [InlineData(1f, "realtime", 11, true)]
+    [InlineData(0f, "realtime", 11, true)]
+    [InlineData(1f, "fixed", 1, true)]
+    [InlineData(0f, "fixed", 20, false)]
+    [InlineData(1f, "frame", 1, true)]
+    [InlineData(0f, "frame", 1, true)]
+    [InlineData(0f, "until", 3, false)]
+    [InlineData(0f, "until", 6, true)]
+    public void WaitsFollowGameOrRealTime(float scale, string wait, int frames, bool ended)
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        engine.Clock.TimeScale = scale;
+        object instruction = wait switch
+        {
+            "seconds" => new WaitForSeconds(1f),
+            "realtime" => new WaitForSecondsRealtime(1f),
+            "fixed" => WaitForFixedUpdate.Instance,
+            "until" => new WaitUntil(() => engine.Clock.FrameCount >= 5),
+            _ => null!,
+        };
+        host.StartCoroutine(Wait(host, instruction, "w"));
+        Run(engine, frames);
+        Assert.Equal(ended, host.Log.Exists(l => l.StartsWith("w:end@")));
+    }
+
+    [Fact]
+    // Started between frames: the next frame (number 0) resumes it.
+    public void AFrameWaitResumesOnTheNextFrameAndNestedRoutinesRunInside()
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        IEnumerator Outer()
+        {
+            host.Log.Add($"outer@{Time.FrameCount}");
+            yield return Wait(host, null!, "inner");
+            host.Log.Add($"after@{Time.FrameCount}");
+            yield return new WaitForSeconds(0f);
+            host.Log.Add($"zero@{Time.FrameCount}");
+        }
+        host.StartCoroutine(Outer());
+        Run(engine, 4);
+        Assert.Equal(new[] { "outer@0", "inner:start@0", "inner:end@0", "after@0", "zero@1" }, host.Log);
+    }
+
+    [Fact]
+    public void RoutinesEndWithTheirObjectAndCanBeStopped()
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        var a = host.StartCoroutine(Tick());
+        Run(engine, 3);
+        Assert.Equal(4, ticks);
+        host.StopCoroutine(a);
+        Run(engine, 3);
+        Assert.Equal(4, ticks);
+
+        host.StartCoroutine(Tick());
+        host.GameObject.SetActive(false);
+        host.GameObject.SetActive(true);
+        Run(engine, 3);
+        Assert.Equal(5, ticks); // deactivation ended it
+
+        host.GameObject.SetActive(false);
+        using (var log = Platform.Log.Capture())
+        {
+            Assert.True(host.StartCoroutine(Tick()).IsDone);
+            Assert.Contains("Coroutine couldn't be started because the game object 'host' is inactive.", log.Lines);
+        }
+        host.GameObject.SetActive(true);
+        Assert.Equal(5, ticks);
+
+        host.StartCoroutine(Tick());
+        host.Enabled = false; // a disabled component's routines go on
+        Run(engine, 2);
+        Assert.Equal(8, ticks);
+        GameObject.Destroy(host.GameObject);
+        Run(engine, 2);
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    [Fact]
+    public void AFailingRoutineIsLoggedAndEnds()
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        using var log = Platform.Log.Capture();
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("no"); }
+        host.StartCoroutine(Bad());
+        Run(engine, 3);
+        Assert.Contains(log.Lines, l => l.StartsWith("Timed routine on host (Host) failed"));
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    [Theory]
+    [InlineData(1f, 5, 0)]
+    [InlineData(1f, 6, 1)]
+    [InlineData(0f, 30, 0)]
+    public void DelayedCallsByNameRunOnGameTime(float scale, int frames, int calls)
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        engine.Clock.TimeScale = scale;
+        host.Invoke("Ping", 0.55f);
+        Assert.True(host.IsInvoking("Ping"));
+        Run(engine, frames);
+        Assert.Equal(calls, host.Calls);
+        Assert.Equal(calls == 0, host.IsInvoking("Ping"));
+    }
+
+    [Fact]
+    public void RepeatingCallsCancelAndUnknownNames()
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        using var log = Platform.Log.Capture();
+        host.InvokeRepeating("Ping", 0.15f, 0.2f);
+        Run(engine, 10); // calls at 0.15, 0.35, 0.55, 0.75, 0.95
+        Assert.Equal(5, host.Calls);
+        engine.Clock.TimeScale = 0f;
+        Run(engine, 10);
+        Assert.Equal(5, host.Calls);
+        engine.Clock.TimeScale = 1f;
+        host.CancelInvoke("Ping");
+        Assert.False(host.IsInvoking());
+        Run(engine, 10);
+        Assert.Equal(5, host.Calls);
+
+        host.Invoke("Hidden", 0f); // private operations are found too
+        host.Invoke("Missing", 0f);
+        Run(engine, 1);
+        Assert.Contains("Hidden", host.Log);
+        Assert.Contains("Trying to Invoke method: Host.Missing couldn't be called.", log.Lines);
+
+        host.Invoke("Ping", 0.3f);
+        GameObject.Destroy(host.GameObject);
+        Run(engine, 5);
+        Assert.Equal(5, host.Calls);
+    }
+}
