@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Redline.Platform;
 
 public sealed partial class PlayerCamera
@@ -18,7 +17,7 @@ public sealed partial class PlayerCamera
         {
             if (distance < 6f)
             {
-                speedparticles?.SetActive(true);
+                if (speedparticles != null && !speedparticles.IsPlaying) speedparticles.Play();
                 speedeffect?.SetActive(true);
                 distance = MathF.Min(6f, distance + step);
             }
@@ -27,7 +26,7 @@ public sealed partial class PlayerCamera
         if (NOSValue > 100f || (NOSPressing && WheelNOSPressing)) return;
         if (distance > 4.5f)
         {
-            speedparticles?.SetActive(false);
+            speedparticles?.Stop();
             speedeffect?.SetActive(false);
             distance = MathF.Max(4.5f, distance - step);
         }
@@ -37,13 +36,12 @@ public sealed partial class PlayerCamera
     void ReadNitrousInput()
     {
         var engine = Engine.Current;
-        var input = engine?.Input;
-        bool nitrous = input != null && (input.GetKey(KeyboardKey.LeftShift) || input.GetKey(KeyboardKey.N) || input.GetPadButton(GamepadButton.RightFaceDown));
-        bool gas = input != null && (input.GetKey(KeyboardKey.W) || input.GetKey(KeyboardKey.Up) || input.GetPadAxis(GamepadAxis.RightTrigger) > -0.5f && input.GamepadAvailable);
+        var actions = engine != null ? DrivingActions.Of(engine) : null;
+        bool nitrous = actions != null && actions.Held(DrivingAction.Nitrous);
         NOSPressing = nitrous;
         // The steering-wheel scheme has a nitrous button of its own on the wheel.
         WheelNOSPressing = nitrous && _car != null && _car.ControlScheme == ControlScheme.SteeringWheel;
-        GasPressing = gas;
+        GasPressing = actions != null && actions.Held(DrivingAction.Accelerate);
         NOSValue = _car != null ? _car.NitrousFill * 100f : 0f;
     }
 }

@@ -14,9 +14,11 @@ public sealed partial class PlayerCamera : Component
     /// <summary>The chase distance creeps this much per 1/60 s while boosting or after it.</summary>
     const float PullBackPerFrame = 0.02f;
     const float ReferenceFrame = 1f / 60f;
+    /// <summary>How far above the ground the chase camera stays.</summary>
+    const float GroundClearance = 0.6f;
 
     public GameObject? speedeffect;
-    public GameObject? speedparticles;
+    public ParticleEmitter? speedparticles;
     public GameObject? NOSButton, WheelNOSButton, GasButton;
     public bool NOSPressing, WheelNOSPressing, GasPressing;
     /// <summary>The player's nitrous store, in percent of its capacity.</summary>
@@ -58,7 +60,7 @@ public sealed partial class PlayerCamera : Component
     protected override void OnEnable()
     {
         speedeffect?.SetActive(false);
-        speedparticles?.SetActive(false);
+        speedparticles?.Stop();
     }
 
     protected override void Update()
@@ -92,16 +94,15 @@ public sealed partial class PlayerCamera : Component
         currentRotationAngle = target!.EulerAngles.Y;
     }
 
-    /// <summary>Stepwise camera changes and look-around from the keyboard, gamepad and mouse.</summary>
+    /// <summary>Camera changes and look-back from the driving controls; look-around from the mouse (right button held) or the right stick.</summary>
     void ReadCameraInput()
     {
         var engine = Engine.Current;
         if (engine == null) return;
+        var actions = DrivingActions.Of(engine);
+        if (actions.ChangeCameraPressed) SwitchCameras();
+        lookBack = actions.LookBack;
         var input = engine.Input;
-        if (input.GetKeyDown(KeyboardKey.C) || input.GetPadButtonDown(GamepadButton.RightFaceUp)) SwitchCameras();
-        lookBack = input.GetKey(KeyboardKey.B) || input.GetPadButton(GamepadButton.RightThumb);
-        lookLeft = input.GetKey(KeyboardKey.Q);
-        lookRight = input.GetKey(KeyboardKey.E);
         if (input.GetMouseButton(MouseButton.Right))
         {
             var delta = input.MouseDelta;
@@ -163,6 +164,10 @@ public sealed partial class PlayerCamera : Component
 
         var forward = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentRotationAngle * MathUtil.Deg2Rad));
         var position = new Vector3(carPosition.X, currentHeight, carPosition.Z) - forward * currentDistance;
+        // Never below the road or the terrain behind the car (uphill the damped height lags behind).
+        if (Physics.Raycast(position + Vector3.UnitY * 5f, -Vector3.UnitY, 10f, out var hit)
+            && hit.Collider != null && hit.Collider.AttachedRigidbody == null)
+            position.Y = MathF.Max(position.Y, hit.Point.Y + GroundClearance);
         Transform.Position = position;
         Transform.LookAt(carPosition + Vector3.UnitY * lookAtHeight);
     }

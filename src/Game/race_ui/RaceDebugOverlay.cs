@@ -107,10 +107,10 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
     public void DrawOverlay(Vector2 windowSize)
     {
         if (!Visible || _lines.Count == 0) return;
-        int width = 0;
-        foreach (var line in _lines) width = Math.Max(width, line.Length);
-        Raylib.DrawRectangle(8, 8, width * 10 + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
+        float width = 0f;
+        foreach (var line in _lines) width = MathF.Max(width, TextRenderer.Measure(line, FontSize).X);
+        Raylib.DrawRectangle(8, 8, (int)width + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
         for (int i = 0; i < _lines.Count; i++)
-            Raylib.DrawText(_lines[i], 16, 14 + i * LineHeight, FontSize, i == 0 ? Color.Yellow : Color.RayWhite);
+            TextRenderer.DrawShadowed(_lines[i], new Vector2(16, 14 + i * LineHeight), FontSize, i == 0 ? Rgba.Yellow : Rgba.White);
     }
 }

@@ -23,6 +23,8 @@ public sealed class RaceFixture : IDisposable
         bool withUi = true, Action<TestGame>? beforeBuild = null)
     {
         Game = new TestGame(seed);
+        // The balance in memory is class-level: a new profile starts from nothing.
+        PlayerData.currency = 0;
         Game.Engine.Resources.Register("RacerNames", new TextAsset("RacerNames", string.Join("\n", Enumerable.Range(1, 40).Select(i => "Driver " + i))));
         Game.Engine.Resources.Register("OnlineRacerNames", new TextAsset("OnlineRacerNames", string.Join("\n", Enumerable.Range(1, 40).Select(i => "Handle_" + i))));
         beforeBuild?.Invoke(Game);
