@@ -20,8 +20,7 @@ public static class WindowFps
         int code = host.Run(engine, new HostOptions { Width = 1920, Height = 1080, VSync = false, Seconds = seconds });
         Console.WriteLine($"Scene {scene} at 1920x1080, uncapped: {host.AverageFps:0.0} FPS average over {seconds - 2:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
-        double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, host.XN);
-        Console.WriteLine($"scene {host.XScene * f:0.00} ms, overlay {host.XOver * f:0.00} ms, end {host.XEnd * f:0.00} ms");
+        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated.");
         return code;
     }
 }

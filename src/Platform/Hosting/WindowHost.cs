@@ -28,10 +28,21 @@ public sealed unsafe class WindowHost : IHost
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
-    public long XScene, XOver, XEnd, XN;
+    /// <summary>Average milliseconds a frame spends drawing the cameras (with the shadow pass), then the overlays, then presenting.</summary>
+    public double SceneMs => _timedFrames > 0 ? _sceneTicks * TickMs / _timedFrames : 0;
+    public double OverlayMs => _timedFrames > 0 ? _overlayTicks * TickMs / _timedFrames : 0;
+    public double PresentMs => _timedFrames > 0 ? _presentTicks * TickMs / _timedFrames : 0;
+    /// <summary>Bytes the main thread allocated per frame after the warm-up (steady frames should allocate nothing).</summary>
+    public double BytesPerFrame => _timedFrames > 0 ? _allocated / (double)_timedFrames : 0;
+
+    static readonly double TickMs = 1000.0 / Stopwatch.Frequency;
+    long _sceneTicks, _overlayTicks, _presentTicks, _allocated, _timedFrames, _lastAllocated = -1;
 
     public int Run(Engine engine, HostOptions options)
     {
+        // Work that needs no window runs while it opens.
+        Fonts.BeginLoad();
+        ProceduralTextures.WarmUp();
         if (!OpenWindow(options, out string? error))
         {
             Console.Error.WriteLine(error);
@@ -151,7 +162,13 @@ public sealed unsafe class WindowHost : IHost
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
-            if (unscaled >= WarmUpSeconds) { XScene += t1 - t0; XOver += t2 - t1; XEnd += t3 - t2; XN++; }
+            if (unscaled >= WarmUpSeconds)
+            {
+                _sceneTicks += t1 - t0; _overlayTicks += t2 - t1; _presentTicks += t3 - t2; _timedFrames++;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (_lastAllocated >= 0) _allocated += bytes - _lastAllocated;
+                _lastAllocated = bytes;
+            }
 
             LastDrawCalls = renderer.DrawCalls;
             LastTriangles = renderer.Triangles;

@@ -40,15 +40,75 @@ public static unsafe class Fonts
         return list.ToArray();
     }
 
+    /// <summary>A face rasterised on a worker thread: glyph metrics and the atlas image, waiting for the GPU.</summary>
+    sealed class Pending
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+    }
+
+    static Task<(string? Regular, string? Bold, Pending? R, Pending? B)>? _pending;
+
+    /// <summary>
+    /// Finds the fonts and rasterises their glyphs on worker threads while the window opens;
+    /// <see cref="Load"/> then only uploads the atlases.
+    /// </summary>
+    public static void BeginLoad()
+    {
+        if (Loaded || _pending != null) return;
+        _pending = Task.Run(() =>
+        {
+            var (reg, bold) = FindFamily();
+            var cps = Codepoints();
+            var r = reg != null ? Task.Run(() => Rasterise(reg, cps)) : Task.FromResult<Pending?>(null);
+            var b = bold != null ? Task.Run(() => Rasterise(bold, cps)) : Task.FromResult<Pending?>(null);
+            return (reg, bold, r.Result, b.Result);
+        });
+    }
+
+    static Pending? Rasterise(string path, int[] cps)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var p = new Pending { Count = cps.Length };
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            p.Glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
+        if (p.Glyphs == null) return null;
+        Rectangle* recs = null;
+        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, AtlasSize, Padding, 0);
+        p.Recs = recs;
+        // Mipmaps keep small text crisp when it is drawn well below the atlas size; made here on the
+        // worker, because the first mipmap generation on a software renderer takes a tenth of a second.
+        Raylib.ImageMipmaps(ref p.Atlas);
+        return p;
+    }
+
+    const int Padding = 4;
+
+    static Font Upload(Pending p)
+    {
+        var tex = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
+        if (tex.Id == 0) return default;
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return new Font { BaseSize = AtlasSize, GlyphCount = p.Count, GlyphPadding = Padding, Texture = tex, Recs = p.Recs, Glyphs = p.Glyphs };
+    }
+
+    /// <summary>Makes the fonts ready to draw with (a window must be open); waits for <see cref="BeginLoad"/> if it is still working.</summary>
     public static void Load()
     {
         if (Loaded) return;
-        var (reg, bold) = FindFamily();
-        var cps = Codepoints();
-        if (reg != null)
+        BeginLoad();
+        var (reg, bold, pr, pb) = _pending!.Result;
+        _pending = null;
+        if (reg != null && pr != null)
         {
-            Regular = LoadFace(reg, cps);
-            Bold = bold != null ? LoadFace(bold, cps) : Regular;
+            Regular = Upload(pr);
+            Bold = pb != null ? Upload(pb) : Regular;
             RegularPath = reg;
             if (Regular.Texture.Id == 0) { RegularPath = null; Regular = Raylib.GetFontDefault(); }
             if (Bold.Texture.Id == 0) Bold = Regular;
@@ -60,18 +120,6 @@ public static unsafe class Fonts
         }
         if (RegularPath != null) Log.Info($"Font: {RegularPath}");
         Loaded = true;
-    }
-
-    static Font LoadFace(string path, int[] cps)
-    {
-        var f = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
-        if (f.Texture.Id == 0) return f;
-        // Mipmaps keep small text crisp when it is drawn well below the atlas size.
-        var tex = f.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        f.Texture = tex;
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        return f;
     }
 
     /// <summary>The first family found with its regular face, and its bold face if present.</summary>

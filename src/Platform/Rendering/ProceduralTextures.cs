@@ -16,25 +16,35 @@ public static class ProceduralTextures
     public static TextureAsset? Get(string name)
     {
         lock (Cache)
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+        // Made outside the lock, so a background warm-up never holds up the renderer.
+        var t = name.ToLowerInvariant() switch
         {
-            if (Cache.TryGetValue(name, out var t)) return t;
-            t = name.ToLowerInvariant() switch
-            {
-                "checker" => Checker(256, 8, 0.93f, 0.78f),
-                "asphalt" => Noise("asphalt", 256, 0.42f, 0.10f, 0.35f, 0.36f, 0.38f, 101),
-                "grass" => Noise("grass", 256, 0.70f, 0.30f, 0.30f, 0.52f, 0.20f, 202),
-                "gravel" => Noise("gravel", 256, 0.75f, 0.25f, 0.55f, 0.50f, 0.44f, 303),
-                "sand" => Noise("sand", 256, 0.85f, 0.12f, 0.86f, 0.74f, 0.52f, 404),
-                "snow" => Noise("snow", 256, 0.95f, 0.06f, 0.94f, 0.96f, 1.0f, 505),
-                "concrete" => Noise("concrete", 256, 0.78f, 0.08f, 0.72f, 0.72f, 0.70f, 606),
-                "curb" => Curb(128),
-                "soft-dot" => SoftDot(64),
-                _ => null,
-            };
-            if (t != null) Cache[name] = t;
+            "checker" => Checker(256, 8, 0.93f, 0.78f),
+            "asphalt" => Noise("asphalt", 256, 0.42f, 0.10f, 0.35f, 0.36f, 0.38f, 101),
+            "grass" => Noise("grass", 256, 0.70f, 0.30f, 0.30f, 0.52f, 0.20f, 202),
+            "gravel" => Noise("gravel", 256, 0.75f, 0.25f, 0.55f, 0.50f, 0.44f, 303),
+            "sand" => Noise("sand", 256, 0.85f, 0.12f, 0.86f, 0.74f, 0.52f, 404),
+            "snow" => Noise("snow", 256, 0.95f, 0.06f, 0.94f, 0.96f, 1.0f, 505),
+            "concrete" => Noise("concrete", 256, 0.78f, 0.08f, 0.72f, 0.72f, 0.70f, 606),
+            "curb" => Curb(128),
+            "soft-dot" => SoftDot(64),
+            _ => null,
+        };
+        if (t == null) return null;
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var other)) return other;
+            Cache[name] = t;
             return t;
         }
     }
+
+    /// <summary>Makes every texture on a worker thread, so the first frames do not wait for them.</summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        foreach (var n in Names) Get(n);
+    });
 
     static TextureAsset Checker(int size, int cells, float a, float b)
     {

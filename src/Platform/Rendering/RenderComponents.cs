@@ -54,8 +54,10 @@ public sealed class Camera : Component
             var engine = Engine.Current;
             if (engine == null) return null;
             Camera? first = null;
-            foreach (var o in engine.Objects)
+            var objects = engine.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                var o = objects[i];
                 if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
                 var c = o.GetComponent<Camera>();
                 if (c == null || !c.Enabled) continue;

@@ -31,14 +31,7 @@ public sealed partial class Renderer
                     for (int b = 0; b < state.Batches.Count; b++) state.Batches[b].Seen++;
                     continue;
                 }
-                // Leaves its batches; if it is still static it joins again below.
-                for (int b = 0; b < state.Batches.Count; b++)
-                {
-                    state.Batches[b].Dirty = true;
-                    state.Batches[b].Members.RemoveAll(m => ReferenceEquals(m.Renderer, r));
-                }
-                state.Batches.Clear();
-                state.Batched = false;
+                Leave(r, state);
             }
             if (eligible) anyNew = true;
         }
@@ -81,7 +74,7 @@ public sealed partial class Renderer
         {
             var b = _batches[i];
             if (!b.Dirty) continue;
-            b.Members.RemoveAll(m => m.Renderer.IsDestroyed || m.Renderer.RenderState is not RendererState s || !s.Batches.Contains(b));
+            DropGoneMembers(b);
             if (b.Members.Count == 0)
             {
                 b.Release();
@@ -92,6 +85,21 @@ public sealed partial class Renderer
             b.Rebuild();
         }
     }
+
+    /// <summary>Takes a renderer out of its batches; if it is still static it joins again. (Kept apart so the per-frame loop allocates no closure.)</summary>
+    static void Leave(MeshRenderer r, RendererState state)
+    {
+        for (int b = 0; b < state.Batches.Count; b++)
+        {
+            state.Batches[b].Dirty = true;
+            state.Batches[b].Members.RemoveAll(m => ReferenceEquals(m.Renderer, r));
+        }
+        state.Batches.Clear();
+        state.Batched = false;
+    }
+
+    static void DropGoneMembers(StaticBatch b) =>
+        b.Members.RemoveAll(m => m.Renderer.IsDestroyed || m.Renderer.RenderState is not RendererState s || !s.Batches.Contains(b));
 
     static bool IsStaticCandidate(MeshRenderer r) =>
         r.IsStatic && r.Mesh != null && r.Materials.Length > 0 && r.Enabled && r.GameObject.ActiveInHierarchy;

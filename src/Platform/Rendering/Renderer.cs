@@ -21,12 +21,17 @@ public sealed unsafe partial class Renderer : IDisposable
         public float Distance;
     }
 
-    sealed class FarFirst : IComparer<DrawItem>
+    /// <summary>Farthest first, by insertion: see-through surfaces are few, and List.Sort would allocate a comparison each frame.</summary>
+    static void SortFarFirst(List<DrawItem> items)
     {
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
+        for (int i = 1; i < items.Count; i++)
+        {
+            var it = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance < it.Distance) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = it;
+        }
     }
-
-    static readonly FarFirst FarFirstOrder = new();
 
     readonly LitShader _lit;
     readonly LitShader _unlit;
@@ -168,7 +173,7 @@ public sealed unsafe partial class Renderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(FarFirstOrder);
+            SortFarFirst(_transparent);
             Rlgl.DisableDepthMask();
             DrawItems(_transparent);
             Rlgl.EnableDepthMask();

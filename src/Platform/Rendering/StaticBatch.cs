@@ -14,6 +14,8 @@ internal sealed class StaticBatch
     public readonly List<(MeshRenderer Renderer, int SubMesh)> Members = new();
     public readonly List<Mesh> Meshes = new();
     public bool Dirty = true;
+    /// <summary>Source vertex to merged vertex, reused by every rebuild.</summary>
+    static int[] _map = new int[4096];
     /// <summary>Members seen alive and unchanged this frame; fewer than <see cref="Members"/> means a rebuild.</summary>
     public int Seen;
     public int Layer => Key.Layer;
@@ -48,19 +50,21 @@ internal sealed class StaticBatch
             var world = r.Transform.LocalToWorld;
             Matrix4x4.Invert(world, out var inv);
             var normalM = Matrix4x4.Transpose(inv);
-            var map = new Dictionary<int, int>();
+            if (_map.Length < nv) _map = new int[Math.Max(nv, _map.Length * 2)];
+            Array.Fill(_map, -1, 0, nv);
             bool hasN = mesh.Normals.Length == nv, hasUv = mesh.UVs.Length == nv, hasC = mesh.Colors.Length == nv;
             for (int t = 0; t + 2 < src.Length; t += 3)
             {
-                if (verts.Count + 3 > GpuMesh.MaxVertices) { Flush(verts, norms, uvs, colors, tris); map.Clear(); }
+                if (verts.Count + 3 > GpuMesh.MaxVertices) { Flush(verts, norms, uvs, colors, tris); Array.Fill(_map, -1, 0, nv); }
                 for (int k = 0; k < 3; k++)
                 {
                     int i = src[t + k];
                     if ((uint)i >= (uint)nv) i = 0;
-                    if (!map.TryGetValue(i, out int j))
+                    int j = _map[i];
+                    if (j < 0)
                     {
                         j = verts.Count;
-                        map[i] = j;
+                        _map[i] = j;
                         verts.Add(Vector3.Transform(mesh.Vertices[i], world));
                         var n = hasN ? Vector3.TransformNormal(mesh.Normals[i], normalM) : Vector3.UnitY;
                         norms.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
