@@ -1,0 +1,107 @@
+using System.Numerics;
+using Redline.Platform;
+
+namespace Redline.Content;
+
+public sealed partial class TrackBuilder
+{
+    const float TerrainSpacing = 14f;
+    const float TerrainMargin = 320f;
+    /// <summary>How far below the road the ground lies right beside it.</summary>
+    const float Bank = 1f;
+
+    float BankFoot => BarrierSide + Apron + 4f;
+
+    /// <summary>Ground height at a point: the natural hills, brought down to the road near it.</summary>
+    float GroundHeight(float x, float z)
+    {
+        float natural = _baseHeight + _style.HillHeight * (Noise.Hills(x / _style.HillScale, z / _style.HillScale) + 0.35f);
+        float reach = BankFoot + 70f;
+        float dist = _grid.Nearest(x, z, reach, out int frame);
+        if (frame < 0) return natural;
+        float near = _frames[frame].Position.Y - Bank;
+        float t = MathUtil.InverseLerp(BankFoot, reach, dist);
+        t = t * t * (3f - 2f * t);
+        return MathUtil.LerpUnclamped(near, natural, t);
+    }
+
+    (Vector3 Min, Vector3 Max) BuildTerrain()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var f in _frames)
+        {
+            min = Vector3.Min(min, f.Position);
+            max = Vector3.Max(max, f.Position);
+        }
+        float x0 = min.X - TerrainMargin, z0 = min.Z - TerrainMargin;
+        int nx = (int)MathF.Ceiling((max.X - min.X + 2 * TerrainMargin) / TerrainSpacing) + 1;
+        int nz = (int)MathF.Ceiling((max.Z - min.Z + 2 * TerrainMargin) / TerrainSpacing) + 1;
+        var verts = new Vector3[nx * nz];
+        var uvs = new Vector2[verts.Length];
+        var colors = new Rgba[verts.Length];
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                float x = x0 + i * TerrainSpacing, z = z0 + j * TerrainSpacing;
+                var p = new Vector3(x, GroundHeight(x, z), z);
+                int v = j * nx + i;
+                verts[v] = p;
+                uvs[v] = new Vector2(x / 6f, z / 6f);
+                float shade = Noise.Hills(x / 90f + 17f, z / 90f - 5f) * 0.5f + 0.5f;
+                colors[v] = Lit(Rgba.Lerp(_style.Ground, _style.GroundFar, shade), p);
+            }
+        var tris = new int[(nx - 1) * (nz - 1) * 6];
+        int t = 0;
+        for (int j = 0; j < nz - 1; j++)
+            for (int i = 0; i < nx - 1; i++)
+            {
+                int a = j * nx + i, b = a + 1, c = a + nx, d = c + 1;
+                // Facing up: +X then +Z turns counter-clockwise seen from above.
+                tris[t++] = a; tris[t++] = c; tris[t++] = d;
+                tris[t++] = a; tris[t++] = d; tris[t++] = b;
+            }
+        var mesh = new Mesh { Name = "Terrain", Vertices = verts, UVs = uvs, Colors = colors };
+        mesh.SubMeshes.Add(tris);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        var go = StaticMesh("Terrain", mesh, new[] { ContentMaterials.Ground(_style.GroundTexture) }, shadows: false);
+        AddGround(go, mesh, GroundKind.Penalty);
+        BuildHorizon(min, max);
+        return (mesh.BoundsMin, mesh.BoundsMax);
+    }
+
+    /// <summary>Mountains, mesas or a city skyline far around the track.</summary>
+    void BuildHorizon(Vector3 min, Vector3 max)
+    {
+        var centre = (min + max) / 2f;
+        float radius = Vector2.Distance(new Vector2(min.X, min.Z), new Vector2(max.X, max.Z)) / 2f;
+        var rnd = new Random(_data.Seed ?? 1);
+        var parent = Child("Horizon");
+        int count = _style.Theme == TrackTheme.Night ? 26 : 14;
+        for (int k = 0; k < count; k++)
+        {
+            float a = (k + (float)rnd.NextDouble() * 0.6f) * MathF.Tau / count;
+            string kind = _style.Theme switch
+            {
+                TrackTheme.Desert => k % 3 == 0 ? "mountain" : "mesa",
+                TrackTheme.Snow => "snowpeak",
+                TrackTheme.Night => k % 2 == 0 ? "skyline" : "building2",
+                _ => "mountain",
+            };
+            float dist = radius + (_style.Theme == TrackTheme.Night ? 160f : 380f) + (float)rnd.NextDouble() * 200f;
+            var pos = new Vector3(centre.X + MathF.Cos(a) * dist, _baseHeight - 4f, centre.Z + MathF.Sin(a) * dist);
+            var go = Child($"Far {kind} {k}", parent);
+            float scale = _style.Theme == TrackTheme.Night ? 0.8f + (float)rnd.NextDouble() * 0.9f : 1f + (float)rnd.NextDouble() * 1.3f;
+            go.Transform.SetPositionAndRotation(pos, MathUtil.FromEuler(new Vector3(0, (float)rnd.NextDouble() * 360f, 0)));
+            go.Transform.LocalScale = new Vector3(scale, scale * (0.8f + (float)rnd.NextDouble() * 0.5f), scale);
+            var mats = kind.StartsWith("building") || kind == "skyline" ? WindowMaterials : new[] { ContentMaterials.Painted };
+            go.AddComponent<MeshRenderer>(r => { r.Mesh = PropMeshes.Get(kind); r.Materials = mats; r.IsStatic = true; r.CastShadows = false; });
+        }
+    }
+
+    /// <summary>Buildings' windows glow at night and are dark glass by day.</summary>
+    Material[] WindowMaterials => _style.Lit
+        ? new[] { ContentMaterials.Painted, ContentMaterials.Lamp }
+        : new[] { ContentMaterials.Painted, ContentMaterials.DarkGlass };
+}

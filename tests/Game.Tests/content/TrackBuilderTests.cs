@@ -1,0 +1,81 @@
+using System.Numerics;
+using Redline.Content;
+using Redline.Platform;
+
+namespace Redline.Game.Tests.content;
+
+public class TrackBuilderTests : IDisposable
+{
+    readonly Engine _engine = new(seed: 3);
+
+    public void Dispose() => _engine.Dispose();
+
+    static TrackData Load(string id)
+    {
+        var r = TrackLoader.LoadById(id);
+        Assert.True(r.Ok, r.Error);
+        return r.Value!;
+    }
+
+    [Theory]
+    [InlineData("greenhill")]
+    [InlineData("neon_harbour")]
+    [InlineData("red_canyon")]
+    [InlineData("frost_pass")]
+    [InlineData("test_oval")]
+    public void A_built_track_carries_what_racers_and_cameras_look_up(string id)
+    {
+        var data = Load(id);
+        var track = TrackBuilder.Build(data);
+        _engine.Frame(0.02f);
+
+        Assert.Same(track.Circuit, track.PathContainer.GetComponent<WaypointCircuit>());
+        Assert.Same(track.Circuit, GameObject.FindObjectOfType<WaypointCircuit>());
+        var nodes = track.PathContainer.Transform.Children;
+        Assert.Equal(nodes.Count, track.Circuit.numPoints);
+        Assert.InRange(track.Circuit.Length / nodes.Count, 8f, 12f);
+        // Node 0 sits on the finish line, which is tagged for the lap counting.
+        var finish = GameObject.FindWithTag("Finish");
+        Assert.NotNull(finish);
+        Assert.True(Vector3.Distance(nodes[0].Position, finish!.Transform.Position) < 3f);
+        Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
+        for (int k = 1; k <= 3; k++) Assert.NotNull(GameObject.FindWithTag($"campos{k}"));
+
+        var slots = track.SpawnpointContainer.GetComponent<SpawnpointContainer>()!.spawnpoints;
+        Assert.Equal(data.Grid!.Length, slots.Length);
+        foreach (var s in slots)
+        {
+            var (lateral, _) = track.Locate(s.Position);
+            Assert.InRange(MathF.Abs(lateral), 0f, track.RoadHalfWidth - 1f);
+            // Every slot faces the way the race goes.
+            var dir = track.Circuit.GetRoutePoint(track.Circuit.GetNearestDistance(s.Position)).direction;
+            Assert.True(Vector3.Dot(s.Forward, dir) > 0.95f);
+        }
+        var checkpoints = track.CheckpointContainer.GetComponentsInChildren<Checkpoint>();
+        Assert.Equal(data.Checkpoints?.Length ?? 0, checkpoints.Count);
+    }
+
+    [Fact]
+    public void Scenery_is_static_and_shares_its_meshes()
+    {
+        TrackBuilder.Build(Load("greenhill"));
+        var renderers = GameObject.FindObjectsOfType<MeshRenderer>();
+        Assert.All(renderers, r => Assert.True(r.IsStatic || r.GameObject.Name.StartsWith("Nitrous", StringComparison.Ordinal), r.GameObject.Name));
+        int distinct = renderers.Select(r => r.Mesh).Distinct().Count();
+        Assert.True(renderers.Count > 100);
+        Assert.True(distinct < 40, $"{distinct} meshes for {renderers.Count} renderers");
+        var materials = renderers.SelectMany(r => r.Materials).Distinct().Count();
+        Assert.True(materials <= 12, $"{materials} materials");
+    }
+
+    [Fact]
+    public void The_night_track_is_lit_by_street_lamps()
+    {
+        var track = TrackBuilder.Build(Load("neon_harbour"));
+        var lamps = track.Root.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Lamp ", StringComparison.Ordinal)).ToList();
+        Assert.True(lamps.Count > 20, $"{lamps.Count} lamps");
+        var road = track.Root.Transform.Find("Road")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        float min = road.Colors.Min(c => c.R), max = road.Colors.Max(c => c.R);
+        Assert.True(max > 0.9f && min < 0.5f, $"road brightness {min}..{max}");
+    }
+}
