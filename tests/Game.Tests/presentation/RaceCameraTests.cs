@@ -134,4 +134,29 @@ public class RaceCameraTests
         Assert.Equal(CameraMode.Chase, c.Follow.cameraMode);
         Assert.Equal(-1, c.Follow.index);
     }
+
+    [Fact]
+    public void Focusing_moves_one_object_to_the_focus_layer_and_back()
+    {
+        using var g = new TestGame();
+        FocusCamera focus;
+        GameObject a, b;
+        using (g.Build())
+        {
+            focus = new GameObject("Focus camera").AddComponent<FocusCamera>();
+            a = new GameObject("a") { Layer = 3 };
+            b = new GameObject("b") { Layer = 4 };
+        }
+        g.StepFrames(1);
+        focus.SetFocused(a);
+        int focused = PhysicsLayers.NameToLayer("Focused Layer");
+        Assert.True(focused > 0);
+        Assert.Equal(focused, a.Layer);
+        focus.SetFocused(b);
+        Assert.Equal(3, a.Layer);
+        Assert.Equal(focused, b.Layer);
+        focus.SetFocused(null);
+        Assert.Equal(4, b.Layer);
+        Assert.False(focus.GameObject.ActiveSelf);
+    }
 }
