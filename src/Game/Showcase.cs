@@ -17,7 +17,7 @@ public static class Showcase
         {
             l.Color = new Rgba(1f, 0.95f, 0.86f);
             l.Intensity = 1.05f;
-            l.Ambient = new Rgba(0.40f, 0.44f, 0.52f);
+            l.Ambient = new Rgba(0.46f, 0.50f, 0.58f);
             l.FogColor = new Rgba(0.74f, 0.82f, 0.90f);
             l.FogStart = 40f;
             l.FogEnd = 420f;
@@ -28,14 +28,14 @@ public static class Showcase
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
-            c.ClearColor = new Rgba(0.36f, 0.56f, 0.86f);
+            c.ClearColor = new Rgba(0.30f, 0.52f, 0.86f);
             c.FarClip = 800f;
         });
         cam.AddComponent<ShowcaseCameraRig>();
         cam.Transform.Position = new Vector3(0, 6, 22);
         cam.Transform.LookAt(new Vector3(0, 1, 0));
 
-        var grass = new Material { Name = "Grass", Texture = "grass", TextureScale = new Vector2(60, 60), Color = new Rgba(0.85f, 0.95f, 0.8f), Glossiness = 0.05f };
+        var grass = new Material { Name = "Grass", Texture = "grass", TextureScale = new Vector2(80, 80), Color = new Rgba(0.92f, 0.9f, 0.72f), Glossiness = 0.04f };
         var asphalt = new Material { Name = "Asphalt", Texture = "asphalt", TextureScale = new Vector2(3, 40), Color = new Rgba(0.9f, 0.9f, 0.92f), Glossiness = 0.25f };
         var line = new Material { Name = "Line", Color = new Rgba(0.95f, 0.95f, 0.92f), Glossiness = 0.1f };
         Primitives.Create("Ground", Primitives.Plane(800, 800, 8), grass, Vector3.Zero, isStatic: true, castShadows: false).Transform.Position = new Vector3(0, -0.02f, 0);

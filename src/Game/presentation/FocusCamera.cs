@@ -8,8 +8,6 @@ public sealed class FocusCamera : Component
     public GameObject? currentlyFocused;
     public int previousLayer;
 
-    /// <summary>The physics layer drawn only by the focus camera.</summary>
-    const int FocusLayer = 9;
 
     protected override void Awake() => instance = this;
 
@@ -29,7 +27,7 @@ public sealed class FocusCamera : Component
             GameObject.SetActive(false);
             return;
         }
-        int layer = FocusLayer;
+        int layer = PhysicsLayers.Register(FocusedLayer);
         if (layer < 0) return;
         previousLayer = obj.Layer;
         obj.Layer = layer;

@@ -48,7 +48,7 @@ public sealed partial class Statistics : Component
     public bool knockedOut;
     public bool goingWrongway;
     public bool passedAllNodes;
-    /// <summary>Time trials: laps never end the race.</summary>
+    /// <summary>Time trials and elimination races: laps never end the race.</summary>
     public bool infiniteLaps;
     /// <summary>Sum of the speeds taken at the speed traps, in mph.</summary>
     public float speedRecord;
@@ -150,7 +150,8 @@ public sealed partial class Statistics : Component
             RaceType.Drift when race.timeLimit => race.driftTimeLimit,
             _ => 0f,
         };
-        infiniteLaps = race._raceType == RaceType.TimeTrial;
+        // An elimination race ends when one racer is left, whatever the scene's lap count says.
+        infiniteLaps = race._raceType is RaceType.TimeTrial or RaceType.Elimination;
     }
 
     /// <summary>Registers the next path node once the look-ahead point comes within <see cref="registerDistance"/> of it.</summary>

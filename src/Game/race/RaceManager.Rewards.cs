@@ -111,6 +111,7 @@ public sealed partial class RaceManager
         else if (_raceMode == RaceMode.Mission)
         {
             string mission = Prefs.GetString(PrefKeys.MissionLevelName);
+            Rewarded.Stars = (raceStar1 ? 1 : 0) + (raceStar2 ? 1 : 0) + (raceStar3 ? 1 : 0);
             if (Prefs.GetInt(PrefKeys.MissionStar1(mission)) == 1 && Prefs.GetInt(PrefKeys.MissionStar2(mission)) == 1
                 && Prefs.GetInt(PrefKeys.MissionStar3(mission)) == 1 && !string.IsNullOrEmpty(entry.trackUnlock))
             {

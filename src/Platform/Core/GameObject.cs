@@ -47,29 +47,37 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return !IsDestroyed;
-        }
-    }
+    // Own flag and every parent's, kept up to date on SetActive and re-parenting: the engine asks
+    // for every component in every step, so this must not walk up the hierarchy.
+    bool _activeInHierarchy = true;
+
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         bool now = ActiveInHierarchy;
         if (was != now) Engine?.OnActiveChanged(this, now);
     }
 
     internal void OnParentChanged(bool wasActive)
     {
+        RefreshActiveInHierarchy();
         bool now = ActiveInHierarchy;
         if (wasActive != now) Engine?.OnActiveChanged(this, now);
+    }
+
+    void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool value = _activeSelf && (parent == null || parent.GameObject._activeInHierarchy);
+        if (value == _activeInHierarchy) return;
+        _activeInHierarchy = value;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     // ---- components -------------------------------------------------------------

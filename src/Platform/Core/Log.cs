@@ -50,7 +50,8 @@ public static class Log
     /// <summary>
     /// Starts collecting the lines written by this flow of control (this thread, and the tasks and
     /// threads it starts) until the returned capture is disposed. Tests running side by side do not
-    /// see each other's lines.
+    /// see each other's lines. A capture opened inside an async method ends its reach when that method
+    /// returns (as every async-local value does); <see cref="CaptureAll"/> sees every thread.
     /// </summary>
     public static LogCapture Capture()
     {

@@ -62,6 +62,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Wall-clock cost of the latest physics step (car forces, solver, triggers, contacts), in microseconds.</summary>
     public double LastStepMicroseconds { get; private set; }
     public long StepCount { get; private set; }
+    /// <summary>Parts of the latest step: car wheels and forces; the solver; poses, triggers and contacts.</summary>
+    public double CarsMicroseconds { get; private set; }
+    public double SolverMicroseconds { get; private set; }
+    public double ContactsMicroseconds { get; private set; }
 
     internal void AddStepper(IPhysicsStepper s) { if (!_steppers.Contains(s)) _steppers.Add(s); }
     internal void RemoveStepper(IPhysicsStepper s) => _steppers.Remove(s);
@@ -96,8 +100,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             catch (Exception e) { Log.Error($"Physics step of {s} failed: {e}"); }
         }
         for (int i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
+        long solve = Stopwatch.GetTimestamp();
+        CarsMicroseconds = Stopwatch.GetElapsedTime(start, solve).TotalMilliseconds * 1000.0;
 
         World.Step(dt, false);
+        long solved = Stopwatch.GetTimestamp();
+        SolverMicroseconds = Stopwatch.GetElapsedTime(solve, solved).TotalMilliseconds * 1000.0;
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -111,7 +119,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         StepCount++;
         UpdateTriggers();
         DeliverCollisions();
-        LastStepMicroseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0;
+        long end = Stopwatch.GetTimestamp();
+        ContactsMicroseconds = Stopwatch.GetElapsedTime(solved, end).TotalMilliseconds * 1000.0;
+        LastStepMicroseconds = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds * 1000.0;
     }
 
     public override void BeforeUpdate()
@@ -153,26 +163,46 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         rb.PreStepVelocity = jb.Velocity;
         rb.PreStepAngular = jb.AngularVelocity;
+        // Sweeping costs a lot per pair: only bodies fast enough to cross a barrier in one step need it.
+        jb.EnableCcd = rb.ContinuousCollision && rb.PreStepVelocity.LengthSquared() > 25f * 25f;
         PlaceGroundProxy(rb, jb);
     }
 
-    /// <summary>Puts the body's ground plate under it, flush with the ground and tilted to it.</summary>
+    /// <summary>
+    /// Puts the body's ground plate under it, flush with the ground and tilted to it, when the body
+    /// comes near the ground (a car bottoming out, landing or rolling over). The rest of the time
+    /// the plate is parked far away, out of every pair, which keeps the step cheap.
+    /// </summary>
     void PlaceGroundProxy(Rigidbody rb, JBody jb)
     {
         var proxy = rb.GroundProxy;
         if (proxy == null) return;
         Vector3 c = jb.Position;
         const float half = 0.5f;
+        bool near = false;
         if (Ground.Raycast(c + new Vector3(0, 3f, 0), -Vector3.UnitY, 30f, PhysicsLayers.AllLayers, out var hit))
         {
-            var n = hit.Normal.Y < 0 ? -hit.Normal : hit.Normal;
-            var rot = Quaternion.Normalize(FromTo(Vector3.UnitY, n));
-            proxy.Position = hit.Point - n * half;
-            proxy.Orientation = rot;
+            float lowest = float.MaxValue;
+            var shapes = jb.Shapes;
+            for (int i = 0; i < shapes.Count; i++) lowest = MathF.Min(lowest, shapes[i].WorldBoundingBox.Min.Y);
+            if (shapes.Count == 0) lowest = c.Y;
+            // Below the ground under it or close to it, or falling towards it fast.
+            float gap = lowest - hit.Point.Y;
+            float vy = jb.Velocity.Y;
+            near = gap < 0.3f + MathF.Max(0f, -vy) * 0.05f;
         }
-        else
+        if (near)
         {
-            proxy.Position = c + new Vector3(0, -1000f, 0);
+            var n = hit.Normal.Y < 0 ? -hit.Normal : hit.Normal;
+            proxy.Position = hit.Point - n * half;
+            proxy.Orientation = Quaternion.Normalize(FromTo(Vector3.UnitY, n));
+            rb.GroundProxyParked = false;
+        }
+        else if (!rb.GroundProxyParked)
+        {
+            // Each plate has its own parking spot, so parked plates never pair with each other.
+            proxy.Position = new JVector(100000f + rb.Uid * 50f, -10000f, 0f);
+            rb.GroundProxyParked = true;
         }
         proxy.Velocity = JVector.Zero;
         proxy.AngularVelocity = JVector.Zero;
@@ -339,8 +369,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         proxy.AddShape(plate, MassInertiaUpdateMode.Preserve);
         proxy.MotionType = MotionType.Kinematic;
         proxy.Friction = 0.6f;
-        proxy.Position = new JVector(0, -1000f, 0);
+        proxy.Position = new JVector(100000f + rb.Uid * 50f, -10000f, 0f);
         rb.GroundProxy = proxy;
+        rb.GroundProxyParked = true;
     }
 
     void RemoveBody(Rigidbody rb)

@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal JBody? Body;
     internal JBody? GroundProxy;
+    internal bool GroundProxyParked;
     internal int Index = -1;
     internal int Uid;
     internal Vector3 PrevPosition, CurPosition;

@@ -4,8 +4,8 @@ using RL = Raylib_cs;
 namespace Redline.Platform;
 
 /// <summary>
-/// The GPU copy of a <see cref="Mesh"/>: one vertex array per sub-mesh holding only the vertices that
-/// sub-mesh uses (16-bit indices, so a sub-mesh may use at most 65,535 vertices). Kept in
+/// The GPU copy of a <see cref="Mesh"/>: vertex arrays per sub-mesh holding only the vertices that
+/// sub-mesh uses, with 16-bit indices (so a sub-mesh over 65,535 vertices is split in parts). Kept in
 /// <see cref="Mesh.GpuHandle"/> and uploaded again when the mesh's version changes.
 /// </summary>
 internal sealed unsafe class GpuMesh
@@ -74,60 +74,82 @@ internal sealed unsafe class GpuMesh
 
     void Upload(Mesh mesh)
     {
-        var parts = new RL.Mesh[mesh.SubMeshes.Count];
+        var parts = new List<RL.Mesh>();
+        var owners = new List<int>();
         int nv = mesh.Vertices.Length;
         if (_remap.Length < nv) _remap = new int[Math.Max(nv, _remap.Length * 2)];
-        for (int s = 0; s < parts.Length; s++)
+        var used = new List<int>();
+        var indices = new List<ushort>();
+        for (int s = 0; s < mesh.SubMeshes.Count; s++)
         {
             var tris = mesh.SubMeshes[s];
             Array.Fill(_remap, -1, 0, nv);
-            int used = 0;
-            foreach (int i in tris)
-                if ((uint)i < (uint)nv && _remap[i] < 0) _remap[i] = used++;
-            if (used == 0 || tris.Length < 3) continue;
-            if (used > MaxVertices)
+            used.Clear();
+            indices.Clear();
+            for (int t = 0; t + 2 < tris.Length; t += 3)
             {
-                Log.Warning($"Mesh '{mesh.Name}' sub-mesh {s} uses {used} vertices; only the first {MaxVertices} can be drawn.");
-                used = MaxVertices;
+                // A sub-mesh too big for 16-bit indices goes up in several parts.
+                if (used.Count + 3 > MaxVertices)
+                {
+                    parts.Add(Build(mesh, used, indices));
+                    owners.Add(s);
+                    Array.Fill(_remap, -1, 0, nv);
+                    used.Clear();
+                    indices.Clear();
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    int i = tris[t + k];
+                    if ((uint)i >= (uint)nv) i = 0;
+                    int j = _remap[i];
+                    if (j < 0) { j = used.Count; _remap[i] = j; used.Add(i); }
+                    indices.Add((ushort)j);
+                }
             }
-            int triCount = tris.Length / 3;
-            var m = new RL.Mesh
+            if (indices.Count >= 3)
             {
-                VertexCount = used,
-                TriangleCount = triCount,
-                Vertices = (float*)RL.Raylib.MemAlloc((uint)(used * 3 * sizeof(float))),
-                Normals = (float*)RL.Raylib.MemAlloc((uint)(used * 3 * sizeof(float))),
-                TexCoords = (float*)RL.Raylib.MemAlloc((uint)(used * 2 * sizeof(float))),
-                Colors = (byte*)RL.Raylib.MemAlloc((uint)(used * 4)),
-                Indices = (ushort*)RL.Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort))),
-            };
-            bool hasNormals = mesh.Normals.Length == nv, hasUv = mesh.UVs.Length == nv, hasColor = mesh.Colors.Length == nv;
-            for (int i = 0; i < nv; i++)
-            {
-                int j = _remap[i];
-                if (j < 0 || j >= used) continue;
-                var p = mesh.Vertices[i];
-                m.Vertices[j * 3] = p.X; m.Vertices[j * 3 + 1] = p.Y; m.Vertices[j * 3 + 2] = p.Z;
-                var n = hasNormals ? mesh.Normals[i] : Vector3.UnitY;
-                m.Normals[j * 3] = n.X; m.Normals[j * 3 + 1] = n.Y; m.Normals[j * 3 + 2] = n.Z;
-                var uv = hasUv ? mesh.UVs[i] : Vector2.Zero;
-                m.TexCoords[j * 2] = uv.X; m.TexCoords[j * 2 + 1] = uv.Y;
-                var c = hasColor ? mesh.Colors[i] : Rgba.White;
-                m.Colors[j * 4] = ToByte(c.R); m.Colors[j * 4 + 1] = ToByte(c.G); m.Colors[j * 4 + 2] = ToByte(c.B); m.Colors[j * 4 + 3] = ToByte(c.A);
+                parts.Add(Build(mesh, used, indices));
+                owners.Add(s);
             }
-            int k = 0;
-            for (int t = 0; t < triCount * 3; t++)
-            {
-                int src = tris[t];
-                int j = (uint)src < (uint)nv ? _remap[src] : -1;
-                m.Indices[k++] = (ushort)(j < 0 || j >= used ? 0 : j);
-            }
-            RL.Raylib.UploadMesh(ref m, false);
-            // The GPU holds the vertices now; drop the CPU side so meshes are not kept twice.
-            FreeCpu(ref m);
-            parts[s] = m;
         }
-        Parts = parts;
+        Parts = parts.ToArray();
+        PartSubMesh = owners.ToArray();
+    }
+
+    /// <summary>The sub-mesh (material slot) each part draws.</summary>
+    public int[] PartSubMesh = Array.Empty<int>();
+
+    static RL.Mesh Build(Mesh mesh, List<int> used, List<ushort> indices)
+    {
+        int count = used.Count, nv = mesh.Vertices.Length;
+        var m = new RL.Mesh
+        {
+            VertexCount = count,
+            TriangleCount = indices.Count / 3,
+            Vertices = (float*)RL.Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)RL.Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)RL.Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)RL.Raylib.MemAlloc((uint)(count * 4)),
+            Indices = (ushort*)RL.Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort))),
+        };
+        bool hasNormals = mesh.Normals.Length == nv, hasUv = mesh.UVs.Length == nv, hasColor = mesh.Colors.Length == nv;
+        for (int j = 0; j < count; j++)
+        {
+            int i = used[j];
+            var p = mesh.Vertices[i];
+            m.Vertices[j * 3] = p.X; m.Vertices[j * 3 + 1] = p.Y; m.Vertices[j * 3 + 2] = p.Z;
+            var n = hasNormals ? mesh.Normals[i] : Vector3.UnitY;
+            m.Normals[j * 3] = n.X; m.Normals[j * 3 + 1] = n.Y; m.Normals[j * 3 + 2] = n.Z;
+            var uv = hasUv ? mesh.UVs[i] : Vector2.Zero;
+            m.TexCoords[j * 2] = uv.X; m.TexCoords[j * 2 + 1] = uv.Y;
+            var c = hasColor ? mesh.Colors[i] : Rgba.White;
+            m.Colors[j * 4] = ToByte(c.R); m.Colors[j * 4 + 1] = ToByte(c.G); m.Colors[j * 4 + 2] = ToByte(c.B); m.Colors[j * 4 + 3] = ToByte(c.A);
+        }
+        for (int k = 0; k < indices.Count; k++) m.Indices[k] = indices[k];
+        RL.Raylib.UploadMesh(ref m, false);
+        // The GPU holds the vertices now; drop the CPU side so meshes are not kept twice.
+        FreeCpu(ref m);
+        return m;
     }
 
     static void FreeCpu(ref RL.Mesh m)
@@ -144,6 +166,7 @@ internal sealed unsafe class GpuMesh
         for (int i = 0; i < Parts.Length; i++)
             if (Parts[i].VaoId != 0) RL.Raylib.UnloadMesh(Parts[i]);
         Parts = Array.Empty<RL.Mesh>();
+        PartSubMesh = Array.Empty<int>();
         Version = -1;
     }
 

@@ -112,12 +112,14 @@ public static class Primitives
             b.Vertex(d0 * top + new Vector3(0, hy, 0), n0, new Vector2(i / (float)segments, 1));
             b.Triangle(v, v + 1, v + 2);
             b.Triangle(v, v + 2, v + 3);
-            // Caps as fans around the centre.
-            b.Triangle(b.Vertex(new(0, hy, 0), Vector3.UnitY, new(0.5f, 0.5f)), b.Vertex(d0 * top + new Vector3(0, hy, 0), Vector3.UnitY, default), b.Vertex(d1 * top + new Vector3(0, hy, 0), Vector3.UnitY, default));
-            b.Triangle(b.Vertex(new(0, -hy, 0), -Vector3.UnitY, new(0.5f, 0.5f)), b.Vertex(d1 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, default), b.Vertex(d0 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, default));
+            // Caps as fans around the centre, textured as seen from above.
+            b.Triangle(b.Vertex(new(0, hy, 0), Vector3.UnitY, new(0.5f, 0.5f)), b.Vertex(d0 * top + new Vector3(0, hy, 0), Vector3.UnitY, CapUv(d0)), b.Vertex(d1 * top + new Vector3(0, hy, 0), Vector3.UnitY, CapUv(d1)));
+            b.Triangle(b.Vertex(new(0, -hy, 0), -Vector3.UnitY, new(0.5f, 0.5f)), b.Vertex(d1 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, CapUv(d1)), b.Vertex(d0 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, CapUv(d0)));
         }
         return b.ToMesh();
     }
+
+    static Vector2 CapUv(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
 
     /// <summary>A new scene object that draws <paramref name="mesh"/> with one material. Flat ground should not cast shadows: it only receives them, and skipping it keeps the shadow pass cheap.</summary>
     public static GameObject Create(string name, Mesh mesh, Material material, Vector3 position, bool isStatic = false, bool castShadows = true)

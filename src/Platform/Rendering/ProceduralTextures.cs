@@ -22,7 +22,7 @@ public static class ProceduralTextures
         {
             "checker" => Checker(256, 8, 0.93f, 0.78f),
             "asphalt" => Noise("asphalt", 256, 0.42f, 0.10f, 0.35f, 0.36f, 0.38f, 101),
-            "grass" => Noise("grass", 256, 0.70f, 0.30f, 0.30f, 0.52f, 0.20f, 202),
+            "grass" => Noise("grass", 256, 0.70f, 0.30f, 0.33f, 0.50f, 0.22f, 202),
             "gravel" => Noise("gravel", 256, 0.75f, 0.25f, 0.55f, 0.50f, 0.44f, 303),
             "sand" => Noise("sand", 256, 0.85f, 0.12f, 0.86f, 0.74f, 0.52f, 404),
             "snow" => Noise("snow", 256, 0.95f, 0.06f, 0.94f, 0.96f, 1.0f, 505),

@@ -1,20 +1,23 @@
 namespace Redline.Platform;
 
 /// <summary>
-/// How much the renderer draws. The shadow map follows the quality level: none at the lowest,
-/// 1024² in the middle, 2048² at the top.
+/// How much the renderer draws. The shadow map follows the quality level: none at Low (0),
+/// 1024² at Medium (1), 2048² at High (2), and 2048² reaching half as far again at Ultra (3).
 /// </summary>
 public static class RenderSettings
 {
     /// <summary>0 (fastest) to <see cref="MaxQuality"/>.</summary>
     public static int Quality { get; set; } = 2;
-    public const int MaxQuality = 2;
+    public const int MaxQuality = 3;
 
     /// <summary>Side of the sun's shadow map in texels; 0 means no shadows.</summary>
     public static int ShadowMapSize => Quality switch { <= 0 => 0, 1 => 1024, _ => 2048 };
 
-    /// <summary>How far from the camera shadows are drawn, in metres.</summary>
+    /// <summary>How far from the camera shadows are drawn at High, in metres.</summary>
     public static float ShadowDistance { get; set; } = 90f;
+
+    /// <summary>The shadow distance at the current level.</summary>
+    public static float EffectiveShadowDistance => Quality >= 3 ? ShadowDistance * 1.5f : ShadowDistance;
 
     /// <summary>The frames-per-second counter in the top right corner (F9 toggles it in a window).</summary>
     public static bool ShowFps { get; set; } = true;

@@ -29,7 +29,7 @@ public sealed partial class Renderer
         if (!EnsureShadowTarget(size)) return;
 
         var dir = SafeDir(_sun.Direction);
-        float dist = MathF.Max(10f, MathF.Min(RenderSettings.ShadowDistance, camera.FarClip));
+        float dist = MathF.Max(10f, MathF.Min(RenderSettings.EffectiveShadowDistance, camera.FarClip));
         float radius = dist * 0.6f;
         var camPos = camera.Transform.Position;
         var focus = camPos + camera.Transform.Forward * (dist * 0.45f);
@@ -67,7 +67,7 @@ public sealed partial class Renderer
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 if (gpu.Parts[s].VaoId == 0) continue;
-                var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+                var mat = r.Materials[Math.Min(gpu.PartSubMesh[s], r.Materials.Length - 1)];
                 if (mat == null || mat.IsTransparent) continue;
                 Raylib.DrawMesh(gpu.Parts[s], _depthMaterial, state.ModelRl);
                 DrawCalls++;

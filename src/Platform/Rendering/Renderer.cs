@@ -244,7 +244,7 @@ public sealed unsafe partial class Renderer : IDisposable
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 if (gpu.Parts[s].VaoId == 0) continue;
-                var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
+                var mat = r.Materials[Math.Min(gpu.PartSubMesh[s], r.Materials.Length - 1)];
                 if (mat == null) continue;
                 var item = new DrawItem { Mesh = gpu.Parts[s], Material = mat, Model = state.ModelRl, Distance = dist };
                 if (mat.IsTransparent) _transparent.Add(item); else _opaque.Add(item);

@@ -165,7 +165,9 @@ internal static class ShaderSources
             float s = max(dot(dir, -sunDir), 0.0);
             float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
             col += sunColor * (s32 * s32 * s32 * 1.4 + s16 * 0.25);
-            finalColor = vec4(col, 1.0);
+            // A little noise breaks the 8-bit bands of a smooth gradient.
+            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(col + (n - 0.5) / 255.0, 1.0);
         }
         """;
 }

@@ -142,14 +142,11 @@ public sealed class AiDriver : Component
         float brakeDecel = 6.5f + 2.5f * skill;
         float best = 120f;
         float range = 30f + speed * speed / (2f * brakeDecel) + 10f;
-        const float step = 6f;
-        var prevDir = route.GetDirection(_distance);
+        const float step = 4f;
+        var profile = RouteProfile.For(route);
         for (float s = step; s <= range; s += step)
         {
-            var dir = route.GetDirection(_distance + s);
-            float dot = Math.Clamp(Vector3.Dot(prevDir, dir), -1f, 1f);
-            prevDir = dir;
-            float curvature = MathF.Acos(dot) / step;
+            float curvature = profile.CurvatureAt(_distance + s);
             if (curvature < 1e-4f) continue;
             float vCorner = MathF.Sqrt(grip / curvature);
             // What it may drive now and still slow to the corner speed by then.

@@ -71,14 +71,11 @@ public sealed class PolylineRoute : IRoute
         float best = float.MaxValue;
         bestDistance = 0f;
         int n = _points.Length;
-        for (int i = 0; i < n; i++)
+        int first = span >= Length ? 0 : Segment(Wrap(from));
+        for (int k = 0; k < n; k++)
         {
-            if (span < Length)
-            {
-                float rel = Wrap(_start[i] - from);
-                float segLen = _start[i + 1] - _start[i];
-                if (rel > span && rel + segLen < Length) continue;
-            }
+            int i = (first + k) % n;
+            if (span < Length && k > 0 && Wrap(_start[i] - from) > span) break;
             var a = _points[i];
             var b = _points[(i + 1) % n];
             var ab = b - a;

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Redline.Platform;
+using Transform = Redline.Platform.Transform;
 
 namespace Redline.Game.Tests;
 
@@ -133,5 +134,64 @@ public class RaceCameraTests
         c.Follow.SwitchCameras();
         Assert.Equal(CameraMode.Chase, c.Follow.cameraMode);
         Assert.Equal(-1, c.Follow.index);
+    }
+
+    [Fact]
+    public void Focusing_moves_one_object_to_the_focus_layer_and_back()
+    {
+        using var g = new TestGame();
+        FocusCamera focus;
+        GameObject a, b;
+        using (g.Build())
+        {
+            focus = new GameObject("Focus camera").AddComponent<FocusCamera>();
+            a = new GameObject("a") { Layer = 3 };
+            b = new GameObject("b") { Layer = 4 };
+        }
+        g.StepFrames(1);
+        focus.SetFocused(a);
+        int focused = PhysicsLayers.NameToLayer("Focused Layer");
+        Assert.True(focused > 0);
+        Assert.Equal(focused, a.Layer);
+        focus.SetFocused(b);
+        Assert.Equal(3, a.Layer);
+        Assert.Equal(focused, b.Layer);
+        focus.SetFocused(null);
+        Assert.Equal(4, b.Layer);
+        Assert.False(focus.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_countdown_stages_the_grid_shots_between_player_views()
+    {
+        GameObject gridObject = null!;
+        Transform shot1 = null!, shot2 = null!, shot3 = null!;
+        using var c = new Cameras(r => r.countdownFrom = 6);
+        // The shots and the staging component join the scene built above.
+        using (c.F.Game.Build())
+        {
+            gridObject = c.Grid.GameObject;
+            shot1 = new GameObject("shot 1") { Tag = "campos1" }.Transform;
+            shot2 = new GameObject("shot 2") { Tag = "campos2" }.Transform;
+            shot3 = new GameObject("shot 3") { Tag = "campos3" }.Transform;
+            shot1.Position = new System.Numerics.Vector3(10, 5, 0);
+            shot2.Position = new System.Numerics.Vector3(20, 5, 0);
+            shot3.Position = new System.Numerics.Vector3(30, 5, 0);
+            gridObject.AddComponent<Countdoncamera>(k => k.startinggridcamera = gridObject);
+        }
+        var seen = new Dictionary<int, (bool Grid, float X)>();
+        c.F.Game.RunUntil(() =>
+        {
+            int n = c.F.Race.currentCountdownTime;
+            if (c.F.Race.startCountdown && n is >= 1 and <= 6) seen[n] = (c.Grid.Enabled, gridObject.Transform.Position.X);
+            return c.F.Race.raceStarted;
+        }, 20f);
+        Assert.Equal((true, 10f), seen[6]);
+        Assert.Equal((true, 10f), seen[5]);
+        Assert.False(seen[4].Grid);
+        Assert.Equal((false, 20f), seen[3]);
+        Assert.False(seen[2].Grid);
+        Assert.Equal((false, 30f), seen[1]);
+        Assert.True(c.Player.Enabled);
     }
 }

@@ -107,10 +107,12 @@ public class StatisticsTests
         Assert.Equal(4, player.lap);
     }
 
-    [Fact]
-    public void A_time_trial_never_ends_by_laps()
+    [Theory]
+    [InlineData(RaceType.TimeTrial)]
+    [InlineData(RaceType.Elimination)]
+    public void Time_trials_and_eliminations_never_end_by_laps(RaceType type)
     {
-        using var f = Race(r => { r._raceType = RaceType.TimeTrial; r.totalLaps = 2; });
+        using var f = Race(r => { r._raceType = type; r.totalLaps = 2; }, racers: type == RaceType.Elimination ? 3 : 1);
         f.Game.StepFrames(2);
         var player = f.Player;
         Assert.True(player.infiniteLaps);

@@ -95,6 +95,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void MovingUnderAnInactiveParentDeactivatesTheWholeBranch()
+    {
+        using var engine = new Engine();
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var car = new GameObject("car");
+        var wheel = new GameObject("wheel");
+        wheel.Transform.SetParent(car.Transform);
+        var r = wheel.AddComponent<Recorder>();
+        engine.Frame(0.01f);
+        r.Steps.Clear();
+
+        car.Transform.SetParent(hidden.Transform);
+        Assert.False(wheel.ActiveInHierarchy);
+        Assert.Equal(new[] { "OnDisable" }, r.Steps);
+        hidden.SetActive(true);
+        Assert.True(wheel.ActiveInHierarchy);
+        hidden.SetActive(false);
+        car.Transform.SetParent(null);
+        Assert.True(wheel.ActiveInHierarchy);
+        Assert.Equal(new[] { "OnDisable", "OnEnable", "OnDisable", "OnEnable" }, r.Steps);
+    }
+
+    [Fact]
     public void CreationWaitsUntilTheObjectIsFirstActive()
     {
         using var engine = new Engine();
