@@ -121,13 +121,8 @@ public static class RaceScenes
     /// <summary>Names of the vehicle templates that opponents are drawn from.</summary>
     public static IEnumerable<string> VehicleNames() => FallbackVehicles.Names;
 
-    static GameObject MarkerTemplate(string name, bool withName)
-    {
-        var t = GameObject.CreateTemplate(name);
-        if (withName) t.AddComponent<RacerName>();
-        else t.AddComponent<RacerPointer>();
-        return t;
-    }
+    static GameObject MarkerTemplate(string name, bool withName) =>
+        withName ? RacerMarkers.NameTagTemplate() : RacerMarkers.PointerTemplate(name);
 
     static void BuildRaceUI()
     {

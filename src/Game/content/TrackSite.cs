@@ -50,8 +50,10 @@ public sealed class TrackSite
 
         site.Checkpoints = new GameObject("Checkpoints");
         site.Checkpoints.AddComponent<CheckpointContainer>();
-        AddCheckpoint(site.Checkpoints, new Vector3(-RadiusX, 0f, 0f), CheckpointType.TimeCheckpoint, 12f);
-        AddCheckpoint(site.Checkpoints, new Vector3(0f, 0f, RadiusZ), CheckpointType.Speedtrap, 0f);
+        AddCheckpoint(site.Checkpoints, new Vector3(0f, 0f, RadiusZ), CheckpointType.TimeCheckpoint, 8f);
+        AddCheckpoint(site.Checkpoints, new Vector3(-RadiusX, 0f, 0f), CheckpointType.TimeCheckpoint, 8f);
+        AddCheckpoint(site.Checkpoints, new Vector3(0f, 0f, -RadiusZ), CheckpointType.TimeCheckpoint, 8f);
+        AddCheckpoint(site.Checkpoints, new Vector3(-RadiusX, 0f, 0f), CheckpointType.Speedtrap, 0f);
 
         var finish = new GameObject("FinishLine") { Tag = "FinishLine" };
         finish.Transform.SetPositionAndRotation(start + new Vector3(0f, 1.5f, 0f), heading);

@@ -43,8 +43,13 @@ public sealed partial class PlayerCamera : Component
     public float orbitX, orbitY, autoSnapTimer;
     public List<Transform> fixedCamPosition = new();
     public int index = -1;
+    /// <summary>Extra field of view at <see cref="speedForFullFieldOfView"/> in the chase view, in degrees: speed feels like speed.</summary>
+    public float speedFieldOfView = 8f;
+    /// <summary>Metres per second at which the chase view is widest.</summary>
+    public float speedForFullFieldOfView = 60f;
 
     Camera? _camera;
+    float _baseFieldOfView = 60f;
     Rigidbody? _body;
     VehicleController? _car;
 
@@ -54,7 +59,11 @@ public sealed partial class PlayerCamera : Component
     {
         index = -1;
         _camera = GetComponent<Camera>();
-        if (_camera != null) _camera.Depth = -1f;
+        if (_camera != null)
+        {
+            _camera.Depth = -1f;
+            _baseFieldOfView = _camera.FieldOfView;
+        }
     }
 
     protected override void OnEnable()
@@ -170,12 +179,20 @@ public sealed partial class PlayerCamera : Component
             position.Y = MathF.Max(position.Y, hit.Point.Y + GroundClearance);
         Transform.Position = position;
         Transform.LookAt(carPosition + Vector3.UnitY * lookAtHeight);
+
+        if (_camera != null)
+        {
+            float speed = _body != null ? _body.Velocity.Length() : 0f;
+            float wantedFov = _baseFieldOfView + speedFieldOfView * MathUtil.Clamp01(speed / MathF.Max(1f, speedForFullFieldOfView));
+            _camera.FieldOfView = MathUtil.Lerp(_camera.FieldOfView, wantedFov, Damp(2f, dt));
+        }
     }
 
     void FixedView()
     {
         if (index < 0 || index >= fixedCamPosition.Count) { ChaseView(); return; }
         var viewpoint = fixedCamPosition[index];
+        if (_camera != null) _camera.FieldOfView = _baseFieldOfView;
         Transform.SetPositionAndRotation(viewpoint.Position, viewpoint.Rotation);
     }
 
@@ -183,6 +200,7 @@ public sealed partial class PlayerCamera : Component
     {
         if (index < 0 || index >= fixedCamPosition.Count) { ChaseView(); return; }
         var viewpoint = fixedCamPosition[index];
+        if (_camera != null) _camera.FieldOfView = _baseFieldOfView;
         float dt = Time.UnscaledDeltaTime;
         bool orbiting = allowOrbit && (orbitX != 0f || orbitY != 0f);
         if (orbiting)
