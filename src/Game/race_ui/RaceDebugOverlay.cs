@@ -78,7 +78,7 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
             if (ui.failTitle.Length > 0) _lines.Add("fail: " + ui.failTitle + " - " + ui.failReason);
         }
 
-        _lines.Add("pos name                 lap  done%   lap time  total     best      wrong  revive");
+        _lines.Add("pos\tname\tlap\tdone %\tlap time\ttotal\tbest\twrong\trevive\t");
         _racers.Clear();
         Engine.CollectComponents(_racers);
         _racers.RemoveAll(static s => !s.Enabled || !s.GameObject.ActiveInHierarchy);
@@ -92,10 +92,10 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
             if (drift != null) flags += string.Format(inv, " drift {0:N0} (+{1:N0} x{2})", drift.totalDriftPoints, drift.currentDriftPoints, drift.driftMultiplier);
             if (race._raceType == RaceType.SpeedTrap) flags += string.Format(inv, " traps {0:0.0} mph", s.speedRecord);
             if (race._raceType == RaceType.Checkpoints) flags += string.Format(inv, " checkpoints {0}", s.checkpoint);
-            _lines.Add(string.Format(inv, "{0,3} {1,-20} {2,3}  {3,6:0.00}  {4}  {5}  {6,-8}  {7,4:0.0}  {8,4:0.0}{9}",
+            _lines.Add(string.Format(inv, "{0}\t{1}\t{2}\t{3:0.00}\t{4}\t{5}\t{6}\t{7:0.0}\t{8:0.0}\t{9}",
                 s.rank, Clip(s.racerDetails.racerName.Length > 0 ? s.racerDetails.racerName : s.Name, 20), s.lap,
                 tracker?.raceCompletion ?? 0f, s.currentLapTime, s.totalRaceTime, s.bestLapTime.Length > 0 ? s.bestLapTime : "-",
-                s.wrongwayTimer, s.reviveTimer, flags));
+                s.wrongwayTimer, s.reviveTimer, flags.TrimStart()));
         }
     }
 
@@ -104,13 +104,47 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
 
     static string Clip(string text, int length) => text.Length <= length ? text : text[..length];
 
+    readonly List<float> _columns = new();
+
+    /// <summary>Draws the lines; the racer table (cells separated by tabs) in aligned columns.</summary>
     public void DrawOverlay(Vector2 windowSize)
     {
         if (!Visible || _lines.Count == 0) return;
+        _columns.Clear();
         float width = 0f;
-        foreach (var line in _lines) width = MathF.Max(width, TextRenderer.Measure(line, FontSize).X);
+        foreach (var line in _lines)
+        {
+            if (line.IndexOf('\t') < 0) { width = MathF.Max(width, TextRenderer.Measure(line, FontSize).X); continue; }
+            int column = 0;
+            foreach (var cell in line.Split('\t'))
+            {
+                if (_columns.Count <= column) _columns.Add(0f);
+                _columns[column] = MathF.Max(_columns[column], TextRenderer.Measure(cell, FontSize).X + 14f);
+                column++;
+            }
+        }
+        float table = 0f;
+        foreach (var c in _columns) table += c;
+        width = MathF.Max(width, table);
         Raylib.DrawRectangle(8, 8, (int)width + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
         for (int i = 0; i < _lines.Count; i++)
-            TextRenderer.DrawShadowed(_lines[i], new Vector2(16, 14 + i * LineHeight), FontSize, i == 0 ? Rgba.Yellow : Rgba.White);
+        {
+            var line = _lines[i];
+            var color = i == 0 ? Rgba.Yellow : Rgba.White;
+            float y = 14 + i * LineHeight;
+            if (line.IndexOf('\t') < 0)
+            {
+                TextRenderer.DrawShadowed(line, new Vector2(16, y), FontSize, color);
+                continue;
+            }
+            float x = 16f;
+            int column = 0;
+            foreach (var cell in line.Split('\t'))
+            {
+                TextRenderer.DrawShadowed(cell, new Vector2(x, y), FontSize, color);
+                x += column < _columns.Count ? _columns[column] : 0f;
+                column++;
+            }
+        }
     }
 }
