@@ -35,12 +35,14 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
         if (!Visible || Engine.Clock.UnscaledTime < _nextRefresh) return;
         _nextRefresh = Engine.Clock.UnscaledTime + RefreshInterval;
         Compose();
+        Layout();
     }
 
     public override void OnSceneUnloading()
     {
         _lines.Clear();
         _racers.Clear();
+        _cells.Clear();
     }
 
     /// <summary>Rebuilds the lines from the race in the running scene.</summary>
@@ -105,45 +107,57 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
     static string Clip(string text, int length) => text.Length <= length ? text : text[..length];
 
     readonly List<float> _columns = new();
+    readonly List<string[]?> _cells = new();
+    float _width;
+
+    /// <summary>Splits the table rows into cells and measures the columns, once per composition.</summary>
+    void Layout()
+    {
+        _cells.Clear();
+        _columns.Clear();
+        _width = 0f;
+        foreach (var line in _lines)
+        {
+            if (line.IndexOf('\t') < 0)
+            {
+                _cells.Add(null);
+                _width = MathF.Max(_width, TextRenderer.Measure(line, FontSize).X);
+                continue;
+            }
+            var cells = line.Split('\t');
+            _cells.Add(cells);
+            for (int c = 0; c < cells.Length; c++)
+            {
+                if (_columns.Count <= c) _columns.Add(0f);
+                _columns[c] = MathF.Max(_columns[c], TextRenderer.Measure(cells[c], FontSize).X + 14f);
+            }
+        }
+        float table = 0f;
+        foreach (var c in _columns) table += c;
+        _width = MathF.Max(_width, table);
+    }
 
     /// <summary>Draws the lines; the racer table (cells separated by tabs) in aligned columns.</summary>
     public void DrawOverlay(Vector2 windowSize)
     {
         if (!Visible || _lines.Count == 0) return;
-        _columns.Clear();
-        float width = 0f;
-        foreach (var line in _lines)
-        {
-            if (line.IndexOf('\t') < 0) { width = MathF.Max(width, TextRenderer.Measure(line, FontSize).X); continue; }
-            int column = 0;
-            foreach (var cell in line.Split('\t'))
-            {
-                if (_columns.Count <= column) _columns.Add(0f);
-                _columns[column] = MathF.Max(_columns[column], TextRenderer.Measure(cell, FontSize).X + 14f);
-                column++;
-            }
-        }
-        float table = 0f;
-        foreach (var c in _columns) table += c;
-        width = MathF.Max(width, table);
-        Raylib.DrawRectangle(8, 8, (int)width + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
+        if (_cells.Count != _lines.Count) Layout();
+        Raylib.DrawRectangle(8, 8, (int)_width + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
         for (int i = 0; i < _lines.Count; i++)
         {
-            var line = _lines[i];
             var color = i == 0 ? Rgba.Yellow : Rgba.White;
             float y = 14 + i * LineHeight;
-            if (line.IndexOf('\t') < 0)
+            var cells = _cells[i];
+            if (cells == null)
             {
-                TextRenderer.DrawShadowed(line, new Vector2(16, y), FontSize, color);
+                TextRenderer.DrawShadowed(_lines[i], new Vector2(16, y), FontSize, color);
                 continue;
             }
             float x = 16f;
-            int column = 0;
-            foreach (var cell in line.Split('\t'))
+            for (int c = 0; c < cells.Length; c++)
             {
-                TextRenderer.DrawShadowed(cell, new Vector2(x, y), FontSize, color);
-                x += column < _columns.Count ? _columns[column] : 0f;
-                column++;
+                TextRenderer.DrawShadowed(cells[c], new Vector2(x, y), FontSize, color);
+                x += _columns[c];
             }
         }
     }
