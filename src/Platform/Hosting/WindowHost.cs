@@ -139,6 +139,7 @@ public sealed unsafe class WindowHost : IHost
             Screen.Size = size;
             DeviceInput.Poll(engine.Input);
             if (engine.Input.GetKeyDown(KeyboardKey.F9)) RenderSettings.ShowFps = !RenderSettings.ShowFps;
+            if (engine.Input.GetKeyDown(KeyboardKey.F11)) ToggleFullscreen(options);
             engine.Frame(dt);
             unscaled += dt;
 
@@ -187,6 +188,21 @@ public sealed unsafe class WindowHost : IHost
             if (options.Seconds.HasValue && unscaled >= options.Seconds.Value) break;
         }
         return 0;
+    }
+
+    static void ToggleFullscreen(HostOptions o)
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(o.Width, o.Height);
+        }
+        else
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
     }
 
     void DrawOverlays(Engine engine, Vector2 size)

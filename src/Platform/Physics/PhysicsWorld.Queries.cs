@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
         maxDistance = MathF.Min(maxDistance, 1e6f);
         bool found = Ground.Raycast(origin, dir, maxDistance, layerMask, out hit);
         float best = found ? hit.Distance : maxDistance;
+        Walls.EnsureBuilt();
+        if (Walls.Raycast(origin, dir, best, layerMask, out var wallHit)) { hit = wallHit; best = wallHit.Distance; found = true; }
 
         _rayMask = layerMask;
         _rayIgnore = ignore;

@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
     public int TriggerCount => _triggers.Count;
+    /// <summary>Static boxes handled by the wall pass (barriers).</summary>
+    public int WallCount => Walls.Count;
     public int GroundTriangleCount { get { Ground.EnsureBuilt(); return Ground.TriangleCount; } }
     /// <summary>Wall-clock cost of the latest physics step (car forces, solver, triggers, contacts), in microseconds.</summary>
     public double LastStepMicroseconds { get; private set; }
@@ -100,6 +102,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             catch (Exception e) { Log.Error($"Physics step of {s} failed: {e}"); }
         }
         for (int i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
+        SolveWalls(dt);
         long solve = Stopwatch.GetTimestamp();
         CarsMicroseconds = Stopwatch.GetElapsedTime(start, solve).TotalMilliseconds * 1000.0;
 
@@ -189,7 +192,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             // Below the ground under it or close to it, or falling towards it fast.
             float gap = lowest - hit.Point.Y;
             float vy = jb.Velocity.Y;
-            near = gap < 0.3f + MathF.Max(0f, -vy) * 0.05f;
+            near = gap < 0.12f + MathF.Max(0f, -vy) * 0.04f;
         }
         if (near)
         {
@@ -365,7 +368,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     void CreateGroundProxy(Rigidbody rb)
     {
         var proxy = World.CreateRigidBody();
-        var plate = new ColliderShape(new BoxShape(7f, 1f, 7f), JVector.Zero, JMatrix.Identity, null) { GroundOwner = rb };
+        var plate = new ColliderShape(new BoxShape(6f, 1f, 6f), JVector.Zero, JMatrix.Identity, null) { GroundOwner = rb };
         proxy.AddShape(plate, MassInertiaUpdateMode.Preserve);
         proxy.MotionType = MotionType.Kinematic;
         proxy.Friction = 0.6f;
@@ -477,6 +480,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             _triggers.Add(c);
             return;
         }
+        if (rb == null && IsWall(c))
+        {
+            Walls.Add((BoxCollider)c);
+            return;
+        }
         var shape = new ColliderShape(raw, c.OffsetPosition, JMatrix.CreateFromQuaternion(c.OffsetRotation), c);
         c.Shapes.Add(shape);
         if (rb != null)
@@ -530,6 +538,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         c.Index = -1;
         if (c is MeshCollider mc && mc.IsGround) Ground.Remove(mc);
+        if (c is BoxCollider bc) Walls.Remove(bc);
         if (c.IsTrigger) _triggers.Remove(c);
         foreach (var s in c.Shapes)
         {

@@ -89,6 +89,20 @@ public class PhysicsTests
         Assert.True(car.Transform.Position.Z > -9.5f, "the wall stops the car");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    public void AFastBodyDoesNotPassThroughAThinBarrier(float speed)
+    {
+        using var w = new TestWorld();
+        Box("Barrier", new Vector3(0, 1, -10), new Vector3(20, 2, 0.3f), body: false);
+        var car = CompoundBody("Car", new Vector3(0, 1, 0));
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, -speed);
+        w.StepSeconds(1f);
+        Assert.True(car.Transform.Position.Z > -9.9f, $"went through to {car.Transform.Position.Z:F2}");
+        Assert.Single(car.GetComponent<ContactLog>()!.Hits);
+    }
+
     [Fact]
     public void RacersOnIgnoreCollisionPassThroughEachOtherButNotThroughWalls()
     {
