@@ -152,7 +152,9 @@ public sealed unsafe class WindowHost : IHost
             DrawOverlays(engine, size);
             if (RenderSettings.ShowFps) DrawFps(size);
 
-            bool shoot = options.Screenshot != null && engine.Clock.Time >= options.ScreenshotAt;
+            // Game time, as asked; a game paused from the start takes its picture on real time instead.
+            bool shoot = options.Screenshot != null
+                && (engine.Clock.Time >= options.ScreenshotAt || (engine.Clock.TimeScale == 0f && unscaled >= options.ScreenshotAt));
             if (shoot)
             {
                 Rlgl.DrawRenderBatchActive();

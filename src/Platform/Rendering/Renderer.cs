@@ -123,10 +123,43 @@ public sealed unsafe partial class Renderer : IDisposable
             if (IsDrawn(c) && !c.Orthographic) { shadowCamera = c; break; }
         if (shadowCamera != null) DrawShadowMap(shadowCamera, windowSize);
 
+        float scale = RenderSettings.RenderScale;
+        var target = windowSize;
+        bool scaled = scale < 0.999f && EnsureSceneTarget(windowSize, scale);
+        if (scaled)
+        {
+            target = new Vector2(_sceneTarget.Texture.Width, _sceneTarget.Texture.Height);
+            Raylib.BeginTextureMode(_sceneTarget);
+        }
+        bool any = false;
         foreach (var c in _cameras)
-            if (IsDrawn(c)) DrawCamera(c, windowSize);
+            if (IsDrawn(c)) { DrawCamera(c, target); any = true; }
+        // With no camera the window would show whatever the last frame left.
+        if (!any) Raylib.ClearBackground(RL.Color.Black);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // Render textures are upside down to the window.
+            var src = new RL.Rectangle(0, 0, target.X, -target.Y);
+            Raylib.DrawTexturePro(_sceneTarget.Texture, src, new RL.Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, RL.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
 
         if (_frame % 300 == 0) GpuMesh.ReleaseUnused(_frame, 600);
+    }
+
+    RL.RenderTexture2D _sceneTarget;
+
+    /// <summary>The off-screen target of a scaled 3D view, made again when the window or the scale changes.</summary>
+    bool EnsureSceneTarget(Vector2 windowSize, float scale)
+    {
+        int w = Math.Max(16, (int)(windowSize.X * scale)), h = Math.Max(16, (int)(windowSize.Y * scale));
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return true;
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(w, h);
+        if (_sceneTarget.Id == 0) return false;
+        Raylib.SetTextureFilter(_sceneTarget.Texture, RL.TextureFilter.Bilinear);
+        return true;
     }
 
     static bool IsDrawn(Camera c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
@@ -338,6 +371,7 @@ public sealed unsafe partial class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         ReleaseShadowMap();
         ReleaseBatches();
         _particles.Dispose();
