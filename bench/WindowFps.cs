@@ -5,7 +5,7 @@ namespace Redline.Bench;
 /// <summary>
 /// The showcase in a real window at 1920×1080 with no frame cap: average frames per second after
 /// a warm-up, draw calls and triangles of a frame, and the time from launch to the first frame.
-/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds]
+/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png]
 /// </summary>
 public static class WindowFps
 {
@@ -13,12 +13,14 @@ public static class WindowFps
     {
         float seconds = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 8f;
         string scene = args.Length > 2 ? args[2] : "Showcase";
+        if (args.Length > 3 && int.TryParse(args[3], out int quality)) QualitySettings.SetQualityLevel(quality);
         using var engine = new Engine(new MemoryPreferenceStore(), 1);
         GameScenes.Register(engine, new LaunchOptions());
         engine.Scenes.LoadScene(scene);
         var host = new WindowHost { WarmUpSeconds = 2f };
-        int code = host.Run(engine, new HostOptions { Width = 1920, Height = 1080, VSync = false, Seconds = seconds });
-        Console.WriteLine($"Scene {scene} at 1920x1080, uncapped: {host.AverageFps:0.0} FPS average over {seconds - 2:0} s; " +
+        string? shot = args.Length > 4 ? args[4] : null;
+        int code = host.Run(engine, new HostOptions { Width = 1920, Height = 1080, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f });
+        Console.WriteLine($"Scene {scene} at 1920x1080, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - 2:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
         Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated.");
         return code;

@@ -88,6 +88,14 @@ public static class Showcase
         label.Transform.Position = new Vector3(0, 4.6f, 0);
         label.AddComponent<TextMesh3D>(t => { t.Text = "REDLINE"; t.Size = 0.9f; t.Color = new Rgba(1f, 0.92f, 0.85f); });
 
+        var sign = new GameObject("Sign");
+        sign.Transform.Position = new Vector3(-14.2f, 2.2f, -6f);
+        sign.Transform.EulerAngles = new Vector3(0, -90, 0);
+        Primitives.Create("Sign board", Primitives.Cube(new Vector3(0.2f, 1.3f, 6.5f)), white, new Vector3(-14.35f, 2.2f, -6f), isStatic: true);
+        foreach (float z in new[] { -8.6f, -3.4f })
+            Primitives.Create("Sign post", Primitives.Cylinder(0.09f, 2.9f, 8), trunk, new Vector3(-14.5f, 1.45f, z), isStatic: true);
+        sign.AddComponent<TextMesh3D>(t => { t.Text = "FINISH 2 KM"; t.Size = 0.9f; t.Color = new Rgba(0.85f, 0.1f, 0.1f); t.FaceCamera = false; t.Shadow = false; });
+
         ShowcaseUi.Build(spinner);
     }
 }

@@ -17,7 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
 public sealed class WindowSmokeTest
 {
     [WindowFact]
-    public unsafe void ShowcaseScreenshotIsAPictureOfTheScene()
+    public async Task ShowcaseScreenshotIsAPictureOfTheScene()
     {
         string dir = Path.Combine(Path.GetTempPath(), "redline-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -41,30 +41,66 @@ public sealed class WindowSmokeTest
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            bool exited = p.WaitForExit(90_000);
-            if (!exited) p.Kill(entireProcessTree: true);
-            Assert.True(exited, "The game did not quit after its screenshot.");
-            Assert.True(p.ExitCode == 0, $"The game exited with {p.ExitCode}: {stderr.Result}{stdout.Result}");
-            Assert.True(File.Exists(shot), "No screenshot was written.");
-
-            var image = Raylib.LoadImage(shot);
-            try
+            using var timeout = new CancellationTokenSource(90_000);
+            try { await p.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException)
             {
-                Assert.Equal(960, image.Width);
-                Assert.Equal(540, image.Height);
-                var colors = Raylib.LoadImageColors(image);
-                var distinct = new HashSet<int>();
-                int n = image.Width * image.Height;
-                for (int i = 0; i < n; i += 97)
-                {
-                    var c = colors[i];
-                    distinct.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
-                }
-                Raylib.UnloadImageColors(colors);
-                // Sky, ground, shapes, shadows: a drawn scene has many colours, a blank or cleared frame one or two.
-                Assert.True(distinct.Count >= 40, $"The screenshot has only {distinct.Count} distinct colours.");
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("The game did not quit after its screenshot.");
             }
-            finally { Raylib.UnloadImage(image); }
+            string output = await stderr + await stdout;
+            Assert.True(p.ExitCode == 0, $"The game exited with {p.ExitCode}: {output}");
+            Assert.True(File.Exists(shot), "No screenshot was written.");
+            Assert.True(CountColours(shot) >= 40, "The screenshot is blank or nearly so.");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Distinct colours (at 5 bits a channel) among a sample of the image's pixels; also checks the size asked for.</summary>
+    static unsafe int CountColours(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal(960, image.Width);
+            Assert.Equal(540, image.Height);
+            var colors = Raylib.LoadImageColors(image);
+            var distinct = new HashSet<int>();
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i += 97)
+            {
+                var c = colors[i];
+                distinct.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+            }
+            Raylib.UnloadImageColors(colors);
+            // Sky, ground, shapes, shadows: a drawn scene has many colours, a blank or cleared frame one or two.
+            return distinct.Count;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [Fact]
+    public async Task WithoutADisplayTheGameSaysSoAndExits()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = Path.Combine(Path.GetTempPath(), "redline-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Redline.dll"), "--profile", dir, "--seconds", "1" }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(30_000);
+            await p.WaitForExitAsync(timeout.Token);
+            await stdout;
+            Assert.NotEqual(0, p.ExitCode);
+            Assert.Contains("no display", await stderr);
         }
         finally
         {

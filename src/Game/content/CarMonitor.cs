@@ -18,11 +18,14 @@ public sealed class CarMonitor : Component
     public float LastLap { get; private set; }
     public float LongestStuck { get; private set; }
     public float LongestOffTrack { get; private set; }
+    /// <summary>Where along the lap (metres from the line) the longest spells began.</summary>
+    public float LongestStuckAt { get; private set; }
+    public float LongestOffTrackAt { get; private set; }
     public float Progress => _progress;
     public bool OffTrack { get; private set; }
 
     float _hint = -1f, _lastDistance = float.NaN, _progress, _lapStart = float.NaN;
-    float _stuck, _off, _windowStart, _windowProgress;
+    float _stuck, _off, _windowStart, _windowProgress, _stuckFrom, _offFrom;
     int _lineCrossings;
 
     protected override void FixedUpdate()
@@ -62,15 +65,17 @@ public sealed class CarMonitor : Component
         }
 
         OffTrack = MathF.Abs(lateral) > track.RoadHalfWidth + 0.6f;
+        if (OffTrack && _off == 0f) _offFrom = distance;
         _off = OffTrack ? _off + GameClock.FixedStep : 0f;
-        if (_off > LongestOffTrack) LongestOffTrack = _off;
+        if (_off > LongestOffTrack) { LongestOffTrack = _off; LongestOffTrackAt = _offFrom; }
 
         // Stuck: not gaining ground along the lap over a whole second.
         if (now - _windowStart >= 1f)
         {
             bool moving = _progress - _windowProgress >= StuckProgress;
+            if (!moving && _stuck == 0f) _stuckFrom = distance;
             _stuck = moving ? 0f : _stuck + (now - _windowStart);
-            if (_stuck > LongestStuck) LongestStuck = _stuck;
+            if (_stuck > LongestStuck) { LongestStuck = _stuck; LongestStuckAt = _stuckFrom; }
             _windowStart = now;
             _windowProgress = _progress;
         }

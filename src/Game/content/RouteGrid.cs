@@ -45,4 +45,32 @@ public sealed class RouteGrid
     }
 
     public RoadFrame Frame(int index) => _frames[index];
+
+    /// <summary>
+    /// The highest the ground may be at a point without rising through any road near it: each road
+    /// within <paramref name="radius"/> allows <paramref name="bank"/> below itself out to
+    /// <paramref name="foot"/> metres, then a climb of <paramref name="slope"/> per metre.
+    /// </summary>
+    public float Ceiling(float x, float z, float radius, float foot, float bank, float slope)
+    {
+        float best = float.MaxValue;
+        int r = (int)MathF.Ceiling(radius / Cell);
+        var (cx, cz) = Key(x, z);
+        float r2 = radius * radius;
+        for (int i = cx - r; i <= cx + r; i++)
+            for (int j = cz - r; j <= cz + r; j++)
+            {
+                if (!_cells.TryGetValue((i, j), out var list)) continue;
+                foreach (int k in list)
+                {
+                    var p = _frames[k].Position;
+                    float dx = p.X - x, dz = p.Z - z;
+                    float sq = dx * dx + dz * dz;
+                    if (sq > r2) continue;
+                    float allowed = p.Y - bank + MathF.Max(0f, MathF.Sqrt(sq) - foot) * slope;
+                    if (allowed < best) best = allowed;
+                }
+            }
+        return best;
+    }
 }

@@ -14,7 +14,7 @@ public static class SandboxScene
     public const int ComputerCars = 5;
 
     /// <summary>Builds the scene into the running engine; returns the session, or null when the track or vehicle is unknown.</summary>
-    public static SandboxSession? Build(string? trackName, string? vehicleName, bool allComputer, IReadOnlyList<VehicleDefinition>? vehicles = null, int computerCars = ComputerCars, bool printReport = false)
+    public static SandboxSession? Build(string? trackName, string? vehicleName, bool allComputer, IReadOnlyList<VehicleDefinition>? vehicles = null, int computerCars = ComputerCars, bool printReport = false, TrackBuildOptions? options = null)
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("The sandbox needs a running engine.");
         var track = TrackLoader.LoadById(trackName ?? DefaultTrack);
@@ -42,7 +42,7 @@ public static class SandboxScene
 
         // Big cells for the merged scenery: a track draws in a few dozen calls.
         RenderSettings.StaticChunkSize = 300f;
-        var built = TrackBuilder.Build(track.Value);
+        var built = TrackBuilder.Build(track.Value, options);
         var session = engine.GetSystem<SandboxSession>() ?? engine.AddSystem(new SandboxSession());
         session.Begin(built);
         session.PrintReport = printReport;

@@ -223,9 +223,9 @@ public sealed partial class TrackBuilder
         var b = new MeshBuilder();
         var walls = Child("Barriers");
         int n = _frames.Length;
-        const int run = 3;
         for (int side = -1; side <= 1; side += 2)
         {
+            AddWallSegments(walls, side);
             for (int k = 0; k < n; k++)
             {
                 var f0 = _frames[k];
@@ -251,10 +251,37 @@ public sealed partial class TrackBuilder
                     b.Quad(u1, u0, v0, v1, Lit(top, u0));
                     b.Quad(w0, w1, v1, v0, Lit(panel * 0.8f, w0));
                 }
-                if (k % run == 0) AddWallSegment(walls, k, Math.Min(k + run, n), side);
             }
         }
         StaticMesh("Barrier Walls", b.ToMesh("Barriers"), new[] { ContentMaterials.Painted }, walls);
+    }
+
+    /// <summary>
+    /// The solid blocks behind one side's barrier: long on the straights, short in the bends, so
+    /// the walls follow the road with few bodies for the physics to sort.
+    /// </summary>
+    void AddWallSegments(GameObject parent, int side)
+    {
+        int n = _frames.Length;
+        const float MaxLength = 40f, MaxTurn = 0.15f;
+        int start = 0;
+        while (start < n)
+        {
+            int end = start + 1;
+            float length = 0f;
+            while (end < n)
+            {
+                var f0 = _frames[start];
+                var f1 = _frames[end % n];
+                length = Vector3.Distance(f0.Position, f1.Position);
+                float turn = MathF.Acos(Math.Clamp(Vector3.Dot(f0.Forward, f1.Forward), -1f, 1f));
+                if (turn > MaxTurn || length > MaxLength) break;
+                end++;
+            }
+            if (end > start + 1) end--;
+            AddWallSegment(parent, start, end, side);
+            start = end;
+        }
     }
 
     /// <summary>A solid block behind the barrier face from frame <paramref name="a"/> to <paramref name="b"/>: what cars really hit.</summary>

@@ -22,7 +22,9 @@ public sealed partial class TrackBuilder
         float near = _frames[frame].Position.Y - Bank;
         float t = MathUtil.InverseLerp(BankFoot, reach, dist);
         t = t * t * (3f - 2f * t);
-        return MathUtil.LerpUnclamped(near, natural, t);
+        float h = MathUtil.LerpUnclamped(near, natural, t);
+        // Where two stretches of road pass at different heights, the ground must stay under both.
+        return MathF.Min(h, _grid.Ceiling(x, z, BankFoot + 60f, BankFoot, Bank, 0.5f));
     }
 
     (Vector3 Min, Vector3 Max) BuildTerrain()

@@ -97,23 +97,10 @@ public sealed partial class Statistics : Component
         var container = RaceManager.instance?.pathContainer;
         if (container == null) return;
         path.Clear();
-        CollectNodes(container.Transform, path);
+        RaceManager.CollectActiveChildren(container.Transform, path);
         passednodes.Clear();
         for (int i = 0; i < path.Count; i++) passednodes.Add(false);
         lastPassedNode = path.Count > 0 ? path[0] : null;
-    }
-
-    /// <summary>The active objects below <paramref name="container"/> in hierarchy order (depth first), the container excluded.</summary>
-    public static void CollectNodes(Transform container, List<Transform> into)
-    {
-        var children = container.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroyed) continue;
-            into.Add(child);
-            CollectNodes(child, into);
-        }
     }
 
     /// <summary>The checkpoints that count in this race type: speed traps in speed-trap races, time checkpoints in checkpoint races.</summary>

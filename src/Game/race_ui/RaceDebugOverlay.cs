@@ -35,12 +35,14 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
         if (!Visible || Engine.Clock.UnscaledTime < _nextRefresh) return;
         _nextRefresh = Engine.Clock.UnscaledTime + RefreshInterval;
         Compose();
+        Layout();
     }
 
     public override void OnSceneUnloading()
     {
         _lines.Clear();
         _racers.Clear();
+        _cells.Clear();
     }
 
     /// <summary>Rebuilds the lines from the race in the running scene.</summary>
@@ -78,7 +80,7 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
             if (ui.failTitle.Length > 0) _lines.Add("fail: " + ui.failTitle + " - " + ui.failReason);
         }
 
-        _lines.Add("pos name                 lap  done%   lap time  total     best      wrong  revive");
+        _lines.Add("pos\tname\tlap\tdone %\tlap time\ttotal\tbest\twrong\trevive\t");
         _racers.Clear();
         Engine.CollectComponents(_racers);
         _racers.RemoveAll(static s => !s.Enabled || !s.GameObject.ActiveInHierarchy);
@@ -92,10 +94,10 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
             if (drift != null) flags += string.Format(inv, " drift {0:N0} (+{1:N0} x{2})", drift.totalDriftPoints, drift.currentDriftPoints, drift.driftMultiplier);
             if (race._raceType == RaceType.SpeedTrap) flags += string.Format(inv, " traps {0:0.0} mph", s.speedRecord);
             if (race._raceType == RaceType.Checkpoints) flags += string.Format(inv, " checkpoints {0}", s.checkpoint);
-            _lines.Add(string.Format(inv, "{0,3} {1,-20} {2,3}  {3,6:0.00}  {4}  {5}  {6,-8}  {7,4:0.0}  {8,4:0.0}{9}",
+            _lines.Add(string.Format(inv, "{0}\t{1}\t{2}\t{3:0.00}\t{4}\t{5}\t{6}\t{7:0.0}\t{8:0.0}\t{9}",
                 s.rank, Clip(s.racerDetails.racerName.Length > 0 ? s.racerDetails.racerName : s.Name, 20), s.lap,
                 tracker?.raceCompletion ?? 0f, s.currentLapTime, s.totalRaceTime, s.bestLapTime.Length > 0 ? s.bestLapTime : "-",
-                s.wrongwayTimer, s.reviveTimer, flags));
+                s.wrongwayTimer, s.reviveTimer, flags.TrimStart()));
         }
     }
 
@@ -104,13 +106,59 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
 
     static string Clip(string text, int length) => text.Length <= length ? text : text[..length];
 
+    readonly List<float> _columns = new();
+    readonly List<string[]?> _cells = new();
+    float _width;
+
+    /// <summary>Splits the table rows into cells and measures the columns, once per composition.</summary>
+    void Layout()
+    {
+        _cells.Clear();
+        _columns.Clear();
+        _width = 0f;
+        foreach (var line in _lines)
+        {
+            if (line.IndexOf('\t') < 0)
+            {
+                _cells.Add(null);
+                _width = MathF.Max(_width, TextRenderer.Measure(line, FontSize).X);
+                continue;
+            }
+            var cells = line.Split('\t');
+            _cells.Add(cells);
+            for (int c = 0; c < cells.Length; c++)
+            {
+                if (_columns.Count <= c) _columns.Add(0f);
+                _columns[c] = MathF.Max(_columns[c], TextRenderer.Measure(cells[c], FontSize).X + 14f);
+            }
+        }
+        float table = 0f;
+        foreach (var c in _columns) table += c;
+        _width = MathF.Max(_width, table);
+    }
+
+    /// <summary>Draws the lines; the racer table (cells separated by tabs) in aligned columns.</summary>
     public void DrawOverlay(Vector2 windowSize)
     {
         if (!Visible || _lines.Count == 0) return;
-        float width = 0f;
-        foreach (var line in _lines) width = MathF.Max(width, TextRenderer.Measure(line, FontSize).X);
-        Raylib.DrawRectangle(8, 8, (int)width + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
+        if (_cells.Count != _lines.Count) Layout();
+        Raylib.DrawRectangle(8, 8, (int)_width + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
         for (int i = 0; i < _lines.Count; i++)
-            TextRenderer.DrawShadowed(_lines[i], new Vector2(16, 14 + i * LineHeight), FontSize, i == 0 ? Rgba.Yellow : Rgba.White);
+        {
+            var color = i == 0 ? Rgba.Yellow : Rgba.White;
+            float y = 14 + i * LineHeight;
+            var cells = _cells[i];
+            if (cells == null)
+            {
+                TextRenderer.DrawShadowed(_lines[i], new Vector2(16, y), FontSize, color);
+                continue;
+            }
+            float x = 16f;
+            for (int c = 0; c < cells.Length; c++)
+            {
+                TextRenderer.DrawShadowed(cells[c], new Vector2(x, y), FontSize, color);
+                x += _columns[c];
+            }
+        }
     }
 }

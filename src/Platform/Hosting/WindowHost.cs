@@ -139,6 +139,7 @@ public sealed unsafe class WindowHost : IHost
             Screen.Size = size;
             DeviceInput.Poll(engine.Input);
             if (engine.Input.GetKeyDown(KeyboardKey.F9)) RenderSettings.ShowFps = !RenderSettings.ShowFps;
+            if (engine.Input.GetKeyDown(KeyboardKey.F11)) ToggleFullscreen(options);
             engine.Frame(dt);
             unscaled += dt;
 
@@ -151,7 +152,9 @@ public sealed unsafe class WindowHost : IHost
             DrawOverlays(engine, size);
             if (RenderSettings.ShowFps) DrawFps(size);
 
-            bool shoot = options.Screenshot != null && engine.Clock.Time >= options.ScreenshotAt;
+            // Game time, as asked; a game paused from the start takes its picture on real time instead.
+            bool shoot = options.Screenshot != null
+                && (engine.Clock.Time >= options.ScreenshotAt || (engine.Clock.TimeScale == 0f && unscaled >= options.ScreenshotAt));
             if (shoot)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -187,6 +190,21 @@ public sealed unsafe class WindowHost : IHost
             if (options.Seconds.HasValue && unscaled >= options.Seconds.Value) break;
         }
         return 0;
+    }
+
+    static void ToggleFullscreen(HostOptions o)
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(o.Width, o.Height);
+        }
+        else
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
     }
 
     void DrawOverlays(Engine engine, Vector2 size)

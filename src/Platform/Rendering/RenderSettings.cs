@@ -19,6 +19,15 @@ public static class RenderSettings
     /// <summary>The shadow distance at the current level.</summary>
     public static float EffectiveShadowDistance => Quality >= 3 ? ShadowDistance * 1.5f : ShadowDistance;
 
+    /// <summary>
+    /// Fraction of the window's resolution the 3D view is drawn at, then scaled up (the UI stays
+    /// sharp): 0.67 at Low, 0.85 at Medium, full from High. Software renderers pay per pixel, so
+    /// this is what makes the lower levels fast. <see cref="RenderScaleOverride"/> fixes it.
+    /// </summary>
+    public static float RenderScale => Math.Clamp(RenderScaleOverride ?? Quality switch { <= 0 => 0.67f, 1 => 0.85f, _ => 1f }, 0.25f, 1f);
+
+    public static float? RenderScaleOverride { get; set; }
+
     /// <summary>The frames-per-second counter in the top right corner (F9 toggles it in a window).</summary>
     public static bool ShowFps { get; set; } = true;
 

@@ -21,6 +21,18 @@ public sealed unsafe partial class Renderer : IDisposable
         public float Distance;
     }
 
+    /// <summary>Nearest first, by insertion (items arrive mostly in the same order every frame, so it is quick).</summary>
+    static void SortNearFirst(List<DrawItem> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var it = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance > it.Distance) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = it;
+        }
+    }
+
     /// <summary>Farthest first, by insertion: see-through surfaces are few, and List.Sort would allocate a comparison each frame.</summary>
     static void SortFarFirst(List<DrawItem> items)
     {
@@ -111,10 +123,43 @@ public sealed unsafe partial class Renderer : IDisposable
             if (IsDrawn(c) && !c.Orthographic) { shadowCamera = c; break; }
         if (shadowCamera != null) DrawShadowMap(shadowCamera, windowSize);
 
+        float scale = RenderSettings.RenderScale;
+        var target = windowSize;
+        bool scaled = scale < 0.999f && EnsureSceneTarget(windowSize, scale);
+        if (scaled)
+        {
+            target = new Vector2(_sceneTarget.Texture.Width, _sceneTarget.Texture.Height);
+            Raylib.BeginTextureMode(_sceneTarget);
+        }
+        bool any = false;
         foreach (var c in _cameras)
-            if (IsDrawn(c)) DrawCamera(c, windowSize);
+            if (IsDrawn(c)) { DrawCamera(c, target); any = true; }
+        // With no camera the window would show whatever the last frame left.
+        if (!any) Raylib.ClearBackground(RL.Color.Black);
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // Render textures are upside down to the window.
+            var src = new RL.Rectangle(0, 0, target.X, -target.Y);
+            Raylib.DrawTexturePro(_sceneTarget.Texture, src, new RL.Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, RL.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
 
         if (_frame % 300 == 0) GpuMesh.ReleaseUnused(_frame, 600);
+    }
+
+    RL.RenderTexture2D _sceneTarget;
+
+    /// <summary>The off-screen target of a scaled 3D view, made again when the window or the scale changes.</summary>
+    bool EnsureSceneTarget(Vector2 windowSize, float scale)
+    {
+        int w = Math.Max(16, (int)(windowSize.X * scale)), h = Math.Max(16, (int)(windowSize.Y * scale));
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return true;
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(w, h);
+        if (_sceneTarget.Id == 0) return false;
+        Raylib.SetTextureFilter(_sceneTarget.Texture, RL.TextureFilter.Bilinear);
+        return true;
     }
 
     static bool IsDrawn(Camera c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
@@ -146,7 +191,6 @@ public sealed unsafe partial class Renderer : IDisposable
         if (camera.ClearsColor)
         {
             Raylib.ClearBackground(ToColor(camera.ClearColor));
-            if (!camera.Orthographic) DrawSky(camera, windowSize, x, y, w, h);
         }
         else
         {
@@ -168,7 +212,11 @@ public sealed unsafe partial class Renderer : IDisposable
         BindShadowMap();
 
         Rlgl.DisableColorBlend();
+        // Near first: hidden surfaces then fail the depth test before they are shaded.
+        SortNearFirst(_opaque);
         DrawItems(_opaque);
+        // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
+        if (camera.ClearsColor && !camera.Orthographic) DrawSky(camera, camPos, w, h);
         Rlgl.EnableColorBlend();
 
         if (_transparent.Count > 0)
@@ -179,6 +227,7 @@ public sealed unsafe partial class Renderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         UnbindShadowMap();
+        DrawCalls += WorldTextRenderer.Draw(Engine.Current!, camPos, _planes, camera.CullingMask);
 
         _particles.Draw(camera, _planes, camera.CullingMask);
         DrawCalls += _particles.LastDrawCalls;
@@ -190,10 +239,10 @@ public sealed unsafe partial class Renderer : IDisposable
 
     /// <summary>
     /// A gradient from the horizon (the fog colour, so far scenery melts into it) up to the
-    /// camera's clear colour, with a glow around the sun. The view directions of the viewport's
-    /// corners are interpolated per pixel: cheap on software renderers.
+    /// camera's clear colour, with a glow around the sun: a quad just inside the far plane, whose
+    /// corners' view directions are interpolated per pixel.
     /// </summary>
-    void DrawSky(Camera camera, Vector2 windowSize, int x, int y, int w, int h)
+    void DrawSky(Camera camera, Vector3 camPos, int w, int h)
     {
         var t = camera.Transform;
         float tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
@@ -201,10 +250,11 @@ public sealed unsafe partial class Renderer : IDisposable
         var fwd = t.Forward;
         var right = t.Right * (tan * aspect);
         var up = t.Up * tan;
-        SetVec3(_sky, _skyTL, fwd - right + up);
-        SetVec3(_sky, _skyTR, fwd + right + up);
-        SetVec3(_sky, _skyBL, fwd - right - up);
-        SetVec3(_sky, _skyBR, fwd + right - up);
+        Vector3 tl = fwd - right + up, tr = fwd + right + up, bl = fwd - right - up, br = fwd + right - up;
+        SetVec3(_sky, _skyTL, tl);
+        SetVec3(_sky, _skyTR, tr);
+        SetVec3(_sky, _skyBL, bl);
+        SetVec3(_sky, _skyBR, br);
         var zenith = camera.ClearColor;
         var horizon = _sun != null ? _sun.FogColor : Rgba.Lerp(zenith, Rgba.White, 0.5f);
         var ground = Rgba.Lerp(horizon, Rgba.Black, 0.25f);
@@ -213,11 +263,20 @@ public sealed unsafe partial class Renderer : IDisposable
         SetVec3(_sky, _skyGround, Rgb(ground));
         SetVec3(_sky, _skySunDir, _sun != null ? SafeDir(_sun.Direction) : new Vector3(0, -1, 0));
         SetVec3(_sky, _skySunColor, _sun != null ? Rgb(_sun.Color) * _sun.Intensity : Vector3.Zero);
+        float d = MathF.Max(camera.NearClip * 2f, camera.FarClip * 0.97f);
+        tl = camPos + tl * d; tr = camPos + tr * d; bl = camPos + bl * d; br = camPos + br * d;
         Raylib.BeginShaderMode(_sky);
-        // Texture coordinates run 0..1 across the rectangle, top to bottom.
-        Raylib.DrawTexturePro(_white, new RL.Rectangle(0, 0, 1, 1), new RL.Rectangle(x, y, w, h), Vector2.Zero, 0f, RL.Color.White);
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(RL.DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Counter-clockwise as the camera sees it; texture coordinates run 0..1 from the top left.
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
-        _ = windowSize;
     }
 
     static void SetVec3(RL.Shader s, int loc, Vector3 v)
@@ -312,6 +371,7 @@ public sealed unsafe partial class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         ReleaseShadowMap();
         ReleaseBatches();
         _particles.Dispose();

@@ -64,7 +64,10 @@ internal static class ShaderSources
         float sunShadow()
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // Shadows fade out towards the edge of the shadowed area instead of stopping at a line.
+            float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
+            if (edge <= 0.0 || p.z >= 1.0) return 1.0;
+            float fade = clamp(edge * 12.0, 0.0, 1.0);
             // Four taps blended bilinearly: soft edges for the price of four reads.
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
@@ -73,7 +76,7 @@ internal static class ShaderSources
             float b = shadowAt(base + vec2(shadowTexel, 0.0), p.z);
             float c = shadowAt(base + vec2(0.0, shadowTexel), p.z);
             float d = shadowAt(base + vec2(shadowTexel, shadowTexel), p.z);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return mix(1.0, mix(mix(a, b, f.x), mix(c, d, f.x), f.y), fade);
         }
 
         void main()

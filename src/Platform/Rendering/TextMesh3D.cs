@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Redline.Platform;
 
 /// <summary>
-/// Text in the world (a speed label above a car, a name over a racer): drawn at the object's
-/// position, facing the camera, with its size given in world metres so it shrinks with distance.
-/// Fixed text (<see cref="FaceCamera"/> off) keeps to the object's facing and disappears when
-/// seen from behind.
+/// Text in the world (a speed label on a car, a name over a racer), centred on the object's
+/// position, its size in world metres so it shrinks with distance. Facing the camera, it is drawn
+/// over the view (always readable, never hidden); fixed (<see cref="FaceCamera"/> off), it is laid
+/// in the world along the object's right and up axes, reads from the side its forward points to,
+/// can be hidden behind things and is not drawn from behind.
 /// </summary>
 public sealed class TextMesh3D : Component
 {

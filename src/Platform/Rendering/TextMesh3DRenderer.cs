@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Redline.Platform;
 
-/// <summary>Draws every <see cref="TextMesh3D"/> over the main camera's view, projected to the window, nearest last.</summary>
+/// <summary>Draws every camera-facing <see cref="TextMesh3D"/> over the main camera's view, projected to the window, nearest last (fixed ones are drawn in the world by <see cref="WorldTextRenderer"/>).</summary>
 internal static class TextMesh3DRenderer
 {
     static readonly List<TextMesh3D> Texts = new();
@@ -22,10 +22,9 @@ internal static class TextMesh3DRenderer
         uint mask = camera.CullingMask;
         foreach (var t in Texts)
         {
-            if (!t.Enabled || !t.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(t.Text)) continue;
+            if (!t.FaceCamera || !t.Enabled || !t.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(t.Text)) continue;
             if ((mask & (1u << (t.GameObject.Layer & 31))) == 0) continue;
             var world = t.Transform.Position + t.Offset;
-            if (!t.FaceCamera && Vector3.Dot(t.Transform.Forward, camPos - world) > 0f) continue;
             var s = CameraMath.WorldToScreen(camera, world, windowSize);
             if (s.Z <= camera.NearClip || s.Z > t.MaxDistance) continue;
             float px = camera.Orthographic ? t.Size * vp.Height / (2f * camera.OrthographicSize) : t.Size * focal / s.Z;

@@ -55,6 +55,33 @@ public class TrackBuilderTests : IDisposable
         Assert.Equal(data.Checkpoints?.Length ?? 0, checkpoints.Count);
     }
 
+    [Theory]
+    [InlineData("greenhill")]
+    [InlineData("neon_harbour")]
+    [InlineData("red_canyon")]
+    [InlineData("frost_pass")]
+    public void Nothing_rises_through_the_road(string id)
+    {
+        var track = TrackBuilder.Build(Load(id), new TrackBuildOptions { SkipScenery = true });
+        _engine.Frame(0.02f);
+        var c = track.Circuit;
+        int bad = 0;
+        string first = "";
+        for (float d = 0f; d < c.Length; d += 3f)
+        {
+            var rp = c.GetRoutePoint(d);
+            var right = Vector3.Normalize(new Vector3(-rp.direction.Z, 0, rp.direction.X));
+            for (float lat = -track.RoadHalfWidth + 0.3f; lat < track.RoadHalfWidth; lat += 1.5f)
+            {
+                var from = rp.position + right * lat + new Vector3(0, 30f, 0);
+                bool hit = Physics.Raycast(from, -Vector3.UnitY, 60f, out var h);
+                if (hit && h.Surface is SurfaceType.Road or SurfaceType.Curb && MathF.Abs(h.Point.Y - rp.position.Y) < 0.2f) continue;
+                if (bad++ == 0) first = $"at {d:0} m, {lat:0.0} m across: {(hit ? $"{h.GameObject?.Name} {h.Surface} at {h.Point.Y:0.00}" : "nothing")} (road {rp.position.Y:0.00})";
+            }
+        }
+        Assert.True(bad == 0, $"{bad} points where the road is not on top, first {first}");
+    }
+
     [Fact]
     public void Scenery_is_static_and_shares_its_meshes()
     {
