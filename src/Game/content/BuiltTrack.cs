@@ -15,6 +15,8 @@ public sealed class BuiltTrack
     public required GameObject CheckpointContainer { get; init; }
     public required GameObject FinishLine { get; init; }
     public required Transform[] Spawnpoints { get; init; }
+    /// <summary>Where a time trial starts: on the centre line, 70 m before the finish line.</summary>
+    public required Transform TimeTrialStart { get; init; }
     public required Light Sun { get; init; }
     public float RoadHalfWidth { get; init; }
     /// <summary>Length of a lap along the route, in metres.</summary>

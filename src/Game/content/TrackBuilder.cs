@@ -75,6 +75,9 @@ public sealed partial class TrackBuilder
         BuildProps();
         if (!_options.SkipScenery) BuildScenery(min, max);
         BuildCameraShots();
+        var trialStart = Child("TimeTrialStart");
+        var tf = FrameAt(-70f);
+        trialStart.Transform.SetPositionAndRotation(tf.At(0f, 0.3f), Facing(tf.Forward));
         var sun = BuildSun();
 
         return new BuiltTrack
@@ -88,6 +91,7 @@ public sealed partial class TrackBuilder
             CheckpointContainer = checkpoints,
             FinishLine = finish,
             Spawnpoints = slots,
+            TimeTrialStart = trialStart.Transform,
             Sun = sun,
             RoadHalfWidth = _half,
             BoundsMin = min,

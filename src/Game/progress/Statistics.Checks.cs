@@ -18,7 +18,7 @@ public sealed partial class Statistics
         float delta = MathF.Round(MathF.Abs(a - b), 3);
         goingWrongway = wrongwayTimer >= 1f - TimerEpsilon;
         float speed = _body != null ? _body.Velocity.Length() : 0f;
-        // 230, not 240: the band is lopsided on purpose and a racer slightly off line is not warned.
+        // The band ends at 230, not 240, as it always has: on the far side of the turn, 120 to 130 degrees off goes unwarned.
         if (delta >= 120f && delta <= 230f && speed >= 5f) wrongwayTimer += Time.DeltaTime;
         else wrongwayTimer = 0f;
     }

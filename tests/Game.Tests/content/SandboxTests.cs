@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Redline.Content;
+using Redline.Platform;
+
+namespace Redline.Game.Tests.content;
+
+public class SandboxTests
+{
+    [Fact]
+    public void An_unknown_track_or_vehicle_says_what_there_is_and_quits()
+    {
+        using var engine = new Engine();
+        using var log = Log.Capture();
+        Assert.Null(SandboxScene.Build("nowhere", null, allComputer: true));
+        Assert.True(engine.QuitRequested);
+        Assert.Contains(log.Lines, l => l.Contains("There is no track named 'nowhere'.") && l.Contains("greenhill") && l.Contains("frost_pass"));
+
+        using var engine2 = new Engine();
+        Assert.Null(SandboxScene.Build("test_oval", "Tractor", allComputer: true));
+        Assert.Contains(log.Lines, l => l.Contains("There is no vehicle named 'Tractor'.") && l.Contains("supercar"));
+    }
+
+    [Fact]
+    public void The_headless_report_is_one_line_of_json_with_every_car()
+    {
+        using var engine = new Engine(seed: 2);
+        var session = SandboxScene.Build("test_oval", "hatchback", allComputer: true, options: new TrackBuildOptions { SkipScenery = true })!;
+        for (int i = 0; i < 40 * 50; i++) engine.Frame(GameClock.FixedStep);
+        string line = session.Report();
+        Assert.DoesNotContain('\n', line);
+        using var doc = JsonDocument.Parse(line);
+        var cars = doc.RootElement.GetProperty("cars");
+        Assert.Equal(6, cars.GetArrayLength());
+        Assert.Equal("Vento Hatch", cars[0].GetProperty("vehicle").GetString());
+        foreach (var c in cars.EnumerateArray())
+        {
+            Assert.True(c.GetProperty("laps").GetInt32() >= 1);
+            Assert.InRange(c.GetProperty("bestLap").GetSingle(), 15f, 40f);
+            Assert.True(c.GetProperty("longestStuck").GetSingle() >= 0f);
+            Assert.True(c.GetProperty("longestOffTrack").GetSingle() >= 0f);
+        }
+    }
+}
