@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<long, long> _wallTouches = new();
     readonly List<long> _wallScratchKeys = new();
     long _wallStamp;
+    /// <summary>Wall shapes tested against bodies since the world began, for the overlay.</summary>
+    public long WallTests { get; private set; }
 
     /// <summary>Static box colliders stay out of the solver and are handled by <see cref="SolveWalls"/>.</summary>
     static bool IsWall(Collider c) => c is BoxCollider && !c.IsTrigger;
@@ -42,6 +44,7 @@ public sealed partial class PhysicsWorld
             {
                 ref readonly var wall = ref walls[_wallScratch[k]];
                 if (!PhysicsLayers.Collides(det.GameObject.Layer, wall.Collider.GameObject.Layer)) continue;
+                WallTests++;
                 var wallShape = wall.Collider.RawShape;
                 if (wallShape == null) continue;
                 ColliderPose(det, out var dp, out var dq);

@@ -67,6 +67,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Parts of the latest step: car wheels and forces; the solver; poses, triggers and contacts.</summary>
     public double CarsMicroseconds { get; private set; }
     public double SolverMicroseconds { get; private set; }
+    /// <summary>The wall pass, part of <see cref="CarsMicroseconds"/>.</summary>
+    public double WallsMicroseconds { get; private set; }
     public double ContactsMicroseconds { get; private set; }
 
     internal void AddStepper(IPhysicsStepper s) { if (!_steppers.Contains(s)) _steppers.Add(s); }
@@ -102,8 +104,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             catch (Exception e) { Log.Error($"Physics step of {s} failed: {e}"); }
         }
         for (int i = 0; i < _bodies.Count; i++) PrepareBody(_bodies[i], dt);
+        long walls = Stopwatch.GetTimestamp();
         SolveWalls(dt);
         long solve = Stopwatch.GetTimestamp();
+        WallsMicroseconds = Stopwatch.GetElapsedTime(walls, solve).TotalMilliseconds * 1000.0;
         CarsMicroseconds = Stopwatch.GetElapsedTime(start, solve).TotalMilliseconds * 1000.0;
 
         World.Step(dt, false);
@@ -185,14 +189,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         bool near = false;
         if (Ground.Raycast(c + new Vector3(0, 3f, 0), -Vector3.UnitY, 30f, PhysicsLayers.AllLayers, out var hit))
         {
-            float lowest = float.MaxValue;
+            // The body's lowest point towards the ground, from its shapes' support points.
+            var n0 = hit.Normal.Y < 0 ? -hit.Normal : hit.Normal;
+            Quaternion q = jb.Orientation;
+            JVector down = Vector3.Transform(-n0, Quaternion.Conjugate(q));
+            float gap = float.MaxValue;
             var shapes = jb.Shapes;
-            for (int i = 0; i < shapes.Count; i++) lowest = MathF.Min(lowest, shapes[i].WorldBoundingBox.Min.Y);
-            if (shapes.Count == 0) lowest = c.Y;
-            // Below the ground under it or close to it, or falling towards it fast.
-            float gap = lowest - hit.Point.Y;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].SupportMap(down, out var local);
+                var world = c + Vector3.Transform(local, q);
+                gap = MathF.Min(gap, Vector3.Dot(world - hit.Point, n0));
+            }
+            if (shapes.Count == 0) gap = Vector3.Dot(c - hit.Point, n0);
             float vy = jb.Velocity.Y;
-            near = gap < 0.12f + MathF.Max(0f, -vy) * 0.04f;
+            near = gap < 0.1f + MathF.Max(0f, -vy) * 0.04f;
         }
         if (near)
         {
@@ -207,8 +218,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             proxy.Position = new JVector(100000f + rb.Uid * 50f, -10000f, 0f);
             rb.GroundProxyParked = true;
         }
-        proxy.Velocity = JVector.Zero;
-        proxy.AngularVelocity = JVector.Zero;
     }
 
     static Quaternion FromTo(Vector3 from, Vector3 to)
@@ -370,7 +379,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var proxy = World.CreateRigidBody();
         var plate = new ColliderShape(new BoxShape(6f, 1f, 6f), JVector.Zero, JMatrix.Identity, null) { GroundOwner = rb };
         proxy.AddShape(plate, MassInertiaUpdateMode.Preserve);
-        proxy.MotionType = MotionType.Kinematic;
+        proxy.MotionType = MotionType.Static;
         proxy.Friction = 0.6f;
         proxy.Position = new JVector(100000f + rb.Uid * 50f, -10000f, 0f);
         rb.GroundProxy = proxy;
