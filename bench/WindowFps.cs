@@ -16,6 +16,9 @@ public static class WindowFps
         if (args.Length > 3 && int.TryParse(args[3], out int quality)) QualitySettings.SetQualityLevel(quality);
         using var engine = new Engine(new MemoryPreferenceStore(), 1);
         GameScenes.Register(engine, new LaunchOptions());
+        engine.Scenes.Register("BenchEmpty", () => BenchScenes.Empty());
+        engine.Scenes.Register("BenchScenery", () => BenchScenes.Scenery(isStatic: true));
+        engine.Scenes.Register("BenchSceneryUnmerged", () => BenchScenes.Scenery(isStatic: false));
         engine.Scenes.LoadScene(scene);
         var host = new WindowHost { WarmUpSeconds = 2f };
         string? shot = args.Length > 4 ? args[4] : null;

@@ -20,6 +20,8 @@ public static class FallbackVehicles
         });
     }
 
+    static readonly Rgba[] Paints = { new(0.85f, 0.15f, 0.15f), new(0.2f, 0.45f, 0.9f), new(0.95f, 0.75f, 0.1f), new(0.15f, 0.7f, 0.4f), new(0.6f, 0.25f, 0.85f) };
+
     static GameObject Build(string name, int variant)
     {
         var spec = VehicleSpec.FourWheels(name, variant == 1 ? DriveLayout.Front : DriveLayout.Rear, mass: 1250f + 60f * variant);
@@ -32,6 +34,7 @@ public static class FallbackVehicles
         body.Transform.SetParent(root.Transform, false);
         body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
         body.AddComponent<BoxCollider>(b => b.Size = new Vector3(spec.Dimensions.X, 0.8f, spec.Dimensions.Z));
+        body.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Cube(new Vector3(spec.Dimensions.X, 0.8f, spec.Dimensions.Z)); r.Material = new Material { Color = Paints[variant % Paints.Length] }; });
         foreach (var w in spec.Wheels)
         {
             var wheel = GameObject.CreateTemplate(w.Name);

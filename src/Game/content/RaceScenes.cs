@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redline.Content;
 using Redline.Platform;
 
 /// <summary>
@@ -23,9 +24,9 @@ public static class RaceScenes
 
     public static readonly SceneValues[] All =
     {
-        new("Level-01", "greenhill", 3, 6, 30f, 10f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 60, 30, 0 }),
-        new("Level-02", "red_canyon", 3, 6, 30f, 12f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 100, 50, 0 }),
-        new("Level-03", "frost_pass", 3, 6, 35f, 14f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 150, 75, 0 }),
+        new("Level-01", "greenhill", 3, 6, 30f, 60f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 60, 30, 0 }),
+        new("Level-02", "red_canyon", 3, 6, 30f, 75f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 100, 50, 0 }),
+        new("Level-03", "frost_pass", 3, 6, 35f, 65f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 150, 75, 0 }),
     };
 
     /// <summary>Vehicle templates are found under this resource folder by name.</summary>
@@ -57,9 +58,12 @@ public static class RaceScenes
     {
         var track = TrackSite.Build(v.Track);
 
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(-50, 30, 0);
+        if (track.Sun == null)
+        {
+            var sun = new GameObject("Sun");
+            sun.AddComponent<Light>();
+            sun.Transform.EulerAngles = new Vector3(-50, 30, 0);
+        }
 
         var gridCamera = new GameObject("StartingGridCamera");
         var gridLens = gridCamera.AddComponent<Camera>();
@@ -106,7 +110,7 @@ public static class RaceScenes
             r.playerCar = Resources.Load<GameObject>(VehicleFolder + DefaultVehicle);
             foreach (var name in VehicleNames())
             {
-                var template = Resources.Load<GameObject>(VehicleFolder + name);
+                var template = Resources.Load<GameObject>(CarTemplates.OpponentFolder + name) ?? Resources.Load<GameObject>(VehicleFolder + name);
                 if (template != null) r.opponentCars.Add(template);
             }
             r.playerPointer = MarkerTemplate("PlayerPointer", withName: false);
@@ -119,7 +123,20 @@ public static class RaceScenes
     }
 
     /// <summary>Names of the vehicle templates that opponents are drawn from.</summary>
-    public static IEnumerable<string> VehicleNames() => FallbackVehicles.Names;
+    public static IEnumerable<string> VehicleNames()
+    {
+        _vehicleNames ??= LoadVehicleNames();
+        return _vehicleNames;
+    }
+
+    static string[]? _vehicleNames;
+
+    static string[] LoadVehicleNames()
+    {
+        var names = new List<string>();
+        foreach (var car in VehicleLoader.LoadAll()) names.Add(car.Template);
+        return names.Count > 0 ? names.ToArray() : FallbackVehicles.Names;
+    }
 
     static GameObject MarkerTemplate(string name, bool withName) =>
         withName ? RacerMarkers.NameTagTemplate() : RacerMarkers.PointerTemplate(name);

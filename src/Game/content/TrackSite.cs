@@ -1,10 +1,11 @@
 using System.Numerics;
+using Redline.Content;
 using Redline.Platform;
 
 /// <summary>
 /// What a race scene needs of a track: the route's node container, the grid slots, the
-/// checkpoints, the finish line and the time trial's start point. Until the track builder of
-/// the track content is wired in, the site is a flat oval with the same parts.
+/// checkpoints, the finish line and the time trial's start point. It is a track of the track
+/// content; a flat oval with the same parts stands in when the track cannot be loaded.
 /// </summary>
 public sealed class TrackSite
 {
@@ -12,10 +13,42 @@ public sealed class TrackSite
     public GameObject Spawnpoints = null!;
     public GameObject Checkpoints = null!;
     public Transform StartPoint = null!;
+    /// <summary>The track's own sun, when it brings one.</summary>
+    public Light? Sun;
 
     const float RadiusX = 120f, RadiusZ = 70f;
+    /// <summary>How far before the line a time trial's run-up begins, in metres along the route.</summary>
+    const float RunUp = 60f;
 
     public static TrackSite Build(string trackId)
+    {
+        var data = TrackLoader.LoadById(trackId);
+        if (data.Value == null)
+        {
+            Log.Warning((data.Error ?? "Track '" + trackId + "' cannot be loaded.") + " A plain oval stands in.");
+            return BuildOval();
+        }
+        RenderSettings.StaticChunkSize = 300f;
+        var built = TrackBuilder.Build(data.Value);
+        var site = new TrackSite
+        {
+            Path = built.PathContainer,
+            Spawnpoints = built.SpawnpointContainer,
+            Checkpoints = built.CheckpointContainer,
+            Sun = built.Sun,
+        };
+        float length = built.Circuit.Length;
+        var (_, finish) = built.Locate(built.FinishLine.Transform.Position);
+        float d = ((finish - RunUp) % length + length) % length;
+        var run = built.Circuit.GetRoutePoint(d);
+        var start = new GameObject("TimeTrialStart");
+        start.Transform.SetPositionAndRotation(run.position + new Vector3(0f, 0.6f, 0f), MathUtil.LookRotation(run.direction, Vector3.UnitY));
+        site.StartPoint = start.Transform;
+        return site;
+    }
+
+    /// <summary>A flat oval with a grid, checkpoints, a speed trap and a finish line.</summary>
+    public static TrackSite BuildOval()
     {
         var site = new TrackSite();
 
@@ -36,6 +69,7 @@ public sealed class TrackSite
             nodes[i] = node.Transform;
         }
         site.Path.AddComponent<WaypointCircuit>(c => c.waypointList.items = nodes);
+        AddLooks(ground, nodes);
 
         var start = new Vector3(RadiusX, 0f, 0f);
         var heading = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
@@ -63,6 +97,23 @@ public sealed class TrackSite
         startPoint.Transform.SetPositionAndRotation(start + new Vector3(0f, 0.6f, -60f), heading);
         site.StartPoint = startPoint.Transform;
         return site;
+    }
+
+    /// <summary>Grass, a road segment between each pair of nodes, and a white line at the finish.</summary>
+    static void AddLooks(GameObject ground, Transform[] nodes)
+    {
+        ground.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Plane(800f, 800f); r.Material = new Material { Color = new Rgba(0.32f, 0.55f, 0.25f) }; r.IsStatic = true; });
+        var asphalt = new Material { Color = new Rgba(0.22f, 0.22f, 0.24f) };
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            var a = nodes[i].Position;
+            var b = nodes[(i + 1) % nodes.Length].Position;
+            float length = Vector3.Distance(a, b) + 1.5f;
+            var segment = Primitives.Create("Road " + i, Primitives.Cube(new Vector3(16f, 0.04f, length)), asphalt, (a + b) / 2f + new Vector3(0f, 0.02f, 0f), isStatic: true, castShadows: false);
+            segment.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(b - a), Vector3.UnitY);
+        }
+        var line = Primitives.Create("Finish stripe", Primitives.Cube(new Vector3(16f, 0.05f, 1f)), new Material { Color = Rgba.White }, new Vector3(RadiusX, 0.03f, 0f), isStatic: true, castShadows: false);
+        line.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
     }
 
     static void AddCheckpoint(GameObject container, Vector3 at, CheckpointType type, float time)

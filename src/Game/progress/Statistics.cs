@@ -53,6 +53,9 @@ public sealed partial class Statistics : Component
     /// <summary>Sum of the speeds taken at the speed traps, in mph.</summary>
     public float speedRecord;
 
+    /// <summary>How far past a node (in registration distances) the look-ahead point still registers it.</summary>
+    const float PassedNodeReach = 2.5f;
+
     /// <summary>1 for the first racer to finish, 2 for the next...; 0 while racing.</summary>
     internal int finishOrder;
     Rigidbody? _body;
@@ -148,7 +151,14 @@ public sealed partial class Statistics : Component
         if (count == 0 || target == null) return;
         if (currentNodeNumber >= count) currentNodeNumber = 0;
         var node = path[currentNodeNumber];
-        if (Vector3.Distance(target.Position, node.Position) <= registerDistance)
+        var offset = target.Position - node.Position;
+        float d = offset.Length();
+        // A look-ahead point that starts the race already past the first node (the front of the grid
+        // stands close to the line) never comes within reach of it: a node it has just passed, in the
+        // direction the node faces (towards the next one), counts as reached too.
+        bool reached = d <= registerDistance
+            || (d <= registerDistance * PassedNodeReach && Vector3.Dot(offset, node.Forward) > 0f);
+        if (reached)
         {
             int k = currentNodeNumber;
             currentNodeNumber = k + 1;

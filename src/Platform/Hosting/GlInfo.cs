@@ -7,8 +7,13 @@ internal static unsafe class GlInfo
 {
     const uint GlRenderer = 0x1F01;
 
+    const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203,
+        MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+
     static IntPtr _lib;
     static delegate* unmanaged<uint, byte*> _getString;
+    static delegate* unmanaged<uint, uint, void> _bindTexture;
+    static delegate* unmanaged<uint, uint, int, void> _texParameteri;
 
     static bool Bind()
     {
@@ -20,8 +25,35 @@ internal static unsafe class GlInfo
             if (NativeLibrary.TryLoad(n, out _lib)) break;
         if (_lib == IntPtr.Zero) return false;
         if (!NativeLibrary.TryGetExport(_lib, "glGetString", out var gs)) return false;
+        if (NativeLibrary.TryGetExport(_lib, "glBindTexture", out var bt) && NativeLibrary.TryGetExport(_lib, "glTexParameteri", out var tp))
+        {
+            _bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
+            _texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
+        }
         _getString = (delegate* unmanaged<uint, byte*>)gs;
         return true;
+    }
+
+    /// <summary>True when depth textures can be set up for hardware shadow comparison (see <see cref="SetShadowCompare"/>).</summary>
+    public static bool CanSetShadowCompare()
+    {
+        try { return Bind() && _texParameteri != null; }
+        catch (Exception) { return false; }
+    }
+
+    /// <summary>
+    /// Makes a depth texture compare on sampling, with bilinear filtering: one read then gives a
+    /// softened shadow test of four texels (raylib offers no call for these two parameters).
+    /// </summary>
+    public static void SetShadowCompare(uint textureId)
+    {
+        if (!CanSetShadowCompare()) return;
+        _bindTexture(Texture2D, textureId);
+        _texParameteri(Texture2D, CompareMode, (int)CompareRefToTexture);
+        _texParameteri(Texture2D, CompareFunc, (int)LessOrEqual);
+        _texParameteri(Texture2D, MinFilter, (int)Linear);
+        _texParameteri(Texture2D, MagFilter, (int)Linear);
+        _bindTexture(Texture2D, 0);
     }
 
     /// <summary>The renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's model), or "" when it cannot be read.</summary>

@@ -118,6 +118,7 @@ public sealed partial class Renderer
             RenderSettings.Quality = 0;
             return false;
         }
+        if (_hardwarePcf) GlInfo.SetShadowCompare(_shadowTex);
         _shadowSize = size;
         return true;
     }

@@ -46,6 +46,7 @@ public sealed unsafe partial class Renderer : IDisposable
     }
 
     readonly LitShader _lit;
+    readonly bool _hardwarePcf;
     readonly LitShader _unlit;
     readonly RL.Shader _depth;
     readonly RL.Material _depthMaterial;
@@ -73,7 +74,8 @@ public sealed unsafe partial class Renderer : IDisposable
 
     public Renderer()
     {
-        _lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _hardwarePcf = GlInfo.CanSetShadowCompare();
+        _lit = new LitShader(ShaderSources.LitVertex, _hardwarePcf ? ShaderSources.LitFragmentHardwarePcf : ShaderSources.LitFragment);
         _unlit = new LitShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();

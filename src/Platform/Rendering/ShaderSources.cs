@@ -40,7 +40,11 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
+        #ifdef HARDWARE_PCF
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec2 texScale;
         uniform float gloss;
@@ -56,10 +60,12 @@ internal static class ShaderSources
         uniform float shadowBias;
         out vec4 finalColor;
 
+        #ifndef HARDWARE_PCF
         float shadowAt(vec2 uv, float depth)
         {
             return depth - shadowBias > texture(shadowMap, uv).r ? 0.0 : 1.0;
         }
+        #endif
 
         float sunShadow()
         {
@@ -68,6 +74,10 @@ internal static class ShaderSources
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
             if (edge <= 0.0 || p.z >= 1.0) return 1.0;
             float fade = clamp(edge * 12.0, 0.0, 1.0);
+            #ifdef HARDWARE_PCF
+            // The texture compares and blends four texels itself.
+            return mix(1.0, texture(shadowMap, vec3(p.xy, p.z - shadowBias)), fade);
+            #else
             // Four taps blended bilinearly: soft edges for the price of four reads.
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
@@ -77,6 +87,7 @@ internal static class ShaderSources
             float c = shadowAt(base + vec2(0.0, shadowTexel), p.z);
             float d = shadowAt(base + vec2(shadowTexel, shadowTexel), p.z);
             return mix(1.0, mix(mix(a, b, f.x), mix(c, d, f.x), f.y), fade);
+            #endif
         }
 
         void main()
@@ -101,6 +112,9 @@ internal static class ShaderSources
             finalColor = vec4(col, base.a);
         }
         """;
+
+    /// <summary>The lit program's fragment source for hardware shadow comparison.</summary>
+    public static string LitFragmentHardwarePcf => LitFragment.Replace("#version 330\n", "#version 330\n#define HARDWARE_PCF\n");
 
     public const string UnlitFragment = """
         #version 330

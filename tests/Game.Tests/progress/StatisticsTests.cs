@@ -88,6 +88,23 @@ public class StatisticsTests
         Assert.Equal(0, player.currentNodeNumber);
     }
 
+    [Theory]
+    [InlineData(10.5f, true)]
+    [InlineData(24f, true)]
+    [InlineData(26f, false)]
+    [InlineData(-10.5f, false)]
+    public void A_node_the_look_ahead_point_starts_past_still_registers(float along, bool registered)
+    {
+        using var f = Race();
+        f.Game.StepFrames(1);
+        var player = f.Player;
+        var target = HoldTarget(player);
+        var node = player.path[0];
+        target.Position = node.Position + node.Forward * along;
+        player.GetPath();
+        Assert.Equal(registered ? 1 : 0, player.currentNodeNumber);
+    }
+
     [Fact]
     public void The_last_lap_is_announced_and_the_racer_finishes_when_the_next_would_start()
     {

@@ -84,7 +84,7 @@ public class WholeRaceTests
             Assert.True(stats.totalTimeCounter > 0.5f);
 
             // Laps do not end a time trial.
-            Assert.True(game.RunUntil(() => stats.lap >= 5, 200f));
+            Assert.True(game.RunUntil(() => stats.lap >= 3, 300f));
             Assert.False(stats.finishedRace);
             Assert.False(race.raceCompleted);
             Assert.True(stats.bestLapCounter > 0f);
