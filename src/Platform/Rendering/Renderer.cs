@@ -62,6 +62,7 @@ public sealed unsafe partial class Renderer : IDisposable
     readonly Vector4[] _planes = new Vector4[6];
     readonly ParticleRenderer _particles;
     int _frame;
+    string? _sceneName;
     Light? _sun;
 
     /// <summary>The renderer of the open window, if any.</summary>
@@ -105,6 +106,12 @@ public sealed unsafe partial class Renderer : IDisposable
     public void DrawScene(Engine engine, Vector2 windowSize)
     {
         _frame++;
+        // A new scene may register textures under names that were missing before.
+        if (!ReferenceEquals(engine.Scenes.ActiveSceneName, _sceneName))
+        {
+            _sceneName = engine.Scenes.ActiveSceneName;
+            TextureCache.ForgetNames();
+        }
         DrawCalls = 0;
         Triangles = 0;
         _renderers.Clear();
