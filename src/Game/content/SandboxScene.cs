@@ -50,7 +50,6 @@ public static class SandboxScene
         var slots = built.Spawnpoints;
         int total = Math.Min(slots.Length, computerCars + 1);
         var paints = new[] { "#e03a3a", "#2f7de0", "#f0f0f0", "#f5a623", "#7b3fe4", "#1fb5a8", "#222226" };
-        var rnd = new Random(7);
         for (int i = 0; i < total; i++)
         {
             bool isPlayer = i == 0;
@@ -62,9 +61,11 @@ public static class SandboxScene
             var obj = GameObject.Instantiate(template, slot.Position, slot.Rotation);
             obj.Name = isPlayer ? "Player" : $"Opponent {i}";
             obj.Tag = isPlayer ? "Player" : "Opponent";
-            float offset = ((i % 3) - 1) * MathF.Min(2.5f, built.RoadHalfWidth - 2.5f) + (float)(rnd.NextDouble() - 0.5);
+            // Each computer driver keeps its own line and pace; the engine's seed makes a run repeatable.
+            float offset = ((i % 3) - 1) * MathF.Min(2.5f, built.RoadHalfWidth - 2.5f) + Rng.Range(-0.5f, 0.5f);
+            float skill = 0.78f + 0.04f * (i % 5) + Rng.Range(-0.03f, 0.03f);
             if (!isPlayer || allComputer)
-                obj.AddComponent<AiDriver>(a => { a.Route = built.Circuit; a.LateralOffset = offset; a.Skill = 0.78f + 0.04f * (i % 5); });
+                obj.AddComponent<AiDriver>(a => { a.Route = built.Circuit; a.LateralOffset = offset; a.Skill = skill; });
             else
                 obj.AddComponent<SandboxPlayerInput>();
             var monitor = obj.AddComponent<CarMonitor>(m => { m.Track = built; m.VehicleName = car.Name; });

@@ -91,12 +91,15 @@ public sealed partial class TrackBuilder
                 TrackTheme.Night => k % 2 == 0 ? "skyline" : "building2",
                 _ => "mountain",
             };
-            float dist = radius + (_style.Theme == TrackTheme.Night ? 160f : 380f) + (float)rnd.NextDouble() * 200f;
+            float dist = radius + (_style.Theme == TrackTheme.Night ? 160f : 480f) + (float)rnd.NextDouble() * 250f;
             var pos = new Vector3(centre.X + MathF.Cos(a) * dist, _baseHeight - 4f, centre.Z + MathF.Sin(a) * dist);
             var go = Child($"Far {kind} {k}", parent);
-            float scale = _style.Theme == TrackTheme.Night ? 0.8f + (float)rnd.NextDouble() * 0.9f : 1f + (float)rnd.NextDouble() * 1.3f;
+            bool city = _style.Theme == TrackTheme.Night;
+            float scale = city ? 0.8f + (float)rnd.NextDouble() * 0.9f : 1.3f + (float)rnd.NextDouble() * 1.1f;
+            // Mountains spread wide and stay low, so they frame the sky instead of filling it.
+            float tall = city ? 0.8f + (float)rnd.NextDouble() * 0.5f : 0.45f + (float)rnd.NextDouble() * 0.45f;
             go.Transform.SetPositionAndRotation(pos, MathUtil.FromEuler(new Vector3(0, (float)rnd.NextDouble() * 360f, 0)));
-            go.Transform.LocalScale = new Vector3(scale, scale * (0.8f + (float)rnd.NextDouble() * 0.5f), scale);
+            go.Transform.LocalScale = new Vector3(scale, scale * tall, scale);
             var mats = kind.StartsWith("building") || kind == "skyline" ? WindowMaterials : new[] { ContentMaterials.Painted };
             go.AddComponent<MeshRenderer>(r => { r.Mesh = PropMeshes.Get(kind); r.Materials = mats; r.IsStatic = true; r.CastShadows = false; });
         }

@@ -119,6 +119,8 @@ public static unsafe class Fonts
             Log.Warning("No system sans-serif font was found (DejaVu Sans, Liberation Sans or Noto Sans); using the built-in font.");
         }
         if (RegularPath != null) Log.Info($"Font: {RegularPath}");
+        _regularIndex = BuildIndex(Regular);
+        _boldIndex = BuildIndex(Bold);
         Loaded = true;
     }
 
@@ -174,6 +176,30 @@ public static unsafe class Fonts
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         return null;
+    }
+
+    static int[] _regularIndex = Array.Empty<int>(), _boldIndex = Array.Empty<int>();
+
+    /// <summary>Codepoint to glyph, looked up in a table (raylib's own look-up walks every glyph).</summary>
+    internal static int GlyphIndex(bool bold, int codepoint)
+    {
+        var table = bold ? _boldIndex : _regularIndex;
+        if ((uint)codepoint < (uint)table.Length && table[codepoint] >= 0) return table[codepoint];
+        return Raylib.GetGlyphIndex(bold ? Bold : Regular, codepoint);
+    }
+
+    static int[] BuildIndex(Font font)
+    {
+        int max = 0;
+        for (int i = 0; i < font.GlyphCount; i++) max = Math.Max(max, font.Glyphs[i].Value);
+        var table = new int[Math.Min(max, 0x3000) + 1];
+        Array.Fill(table, -1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            if ((uint)cp < (uint)table.Length && table[cp] < 0) table[cp] = i;
+        }
+        return table;
     }
 
     public static void Unload()

@@ -13,7 +13,11 @@ public sealed class MeshRenderer : Component
         set => Materials = value == null ? Array.Empty<Material>() : new[] { value };
     }
     public bool CastShadows { get; set; } = true;
-    /// <summary>Static geometry never moves: the renderer may merge it with others of the same material.</summary>
+    /// <summary>
+    /// Static geometry never moves and keeps its look: the renderer merges it with others of the same
+    /// material settings nearby. Moving, disabling or destroying it makes its batch rebuild (a cost, not
+    /// an error); changing its material's settings afterwards is not seen.
+    /// </summary>
     public bool IsStatic { get; set; }
 
     /// <summary>The renderer's own bookkeeping (cached bounds, merged batch); nothing else touches it.</summary>

@@ -31,10 +31,8 @@ internal sealed class RendererState
         var mesh = r.Mesh!;
         int tv = r.Transform.Version;
         if (tv == TransformVersion && ReferenceEquals(mesh, Mesh) && mesh.Version == MeshVersion) return;
-        if (!ReferenceEquals(mesh, Mesh) || mesh.Version != MeshVersion)
-        {
-            if (mesh.BoundsMin == mesh.BoundsMax && mesh.Vertices.Length > 0) mesh.RecalculateBounds();
-        }
+        // A changed mesh may have moved its vertices without recomputing its bounds; culling needs them right.
+        if (!ReferenceEquals(mesh, Mesh) || mesh.Version != MeshVersion) mesh.RecalculateBounds();
         TransformVersion = tv;
         Mesh = mesh;
         MeshVersion = mesh.Version;

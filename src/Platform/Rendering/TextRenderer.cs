@@ -13,19 +13,28 @@ public static class TextRenderer
     /// <summary>Line spacing as a multiple of the size.</summary>
     public const float LineHeight = 1.2f;
 
-    public static void Draw(string text, Vector2 position, float size, Rgba color, bool bold = false)
+    public static unsafe void Draw(string text, Vector2 position, float size, Rgba color, bool bold = false)
     {
         if (!Fonts.Loaded || string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
         var font = bold ? Fonts.Bold : Fonts.Regular;
         float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
         var tint = Renderer.ToColor(color);
         float x = position.X, y = position.Y;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { x = position.X; y += size * LineHeight; continue; }
-            int g = Raylib.GetGlyphIndex(font, cp);
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), size, tint);
+            int g = Fonts.GlyphIndex(bold, cp);
+            if (cp != ' ' && cp != '\t' && g >= 0 && g < font.GlyphCount)
+            {
+                // As raylib draws a glyph, without its look-up of the glyph again.
+                var rec = font.Recs[g];
+                var info = font.Glyphs[g];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            }
             x += Advance(font, g) * scale;
         }
     }
@@ -51,7 +60,7 @@ public static class TextRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
-            line += real ? Advance(font, Raylib.GetGlyphIndex(font, cp)) * scale : EstimateAdvance(cp, bold) * size;
+            line += real ? Advance(font, Fonts.GlyphIndex(bold, cp)) * scale : EstimateAdvance(cp, bold) * size;
         }
         width = MathF.Max(width, line);
         return new Vector2(width, size * (1f + (lines - 1) * LineHeight));

@@ -73,7 +73,7 @@ internal static unsafe class WorldTextRenderer
         {
             char ch = s[i];
             if (ch == '\n') { x = 0f; y += font.BaseSize * TextRenderer.LineHeight; continue; }
-            int g = RL.Raylib.GetGlyphIndex(font, ch);
+            int g = Fonts.GlyphIndex(t.Bold, ch);
             if (g < 0 || g >= font.GlyphCount) continue;
             var info = font.Glyphs[g];
             var rec = font.Recs[g];

@@ -160,29 +160,40 @@ public sealed class AiDriver : Component
     {
         followSpeed = float.MaxValue;
         float wantedOffset = 0f;
+        float half = MathF.Max(0f, route.GetHalfWidth(_distance) - 1.5f);
+        float mine = LateralOffset + _avoidOffset;
         var world = car.Body?.World;
         if (world != null)
         {
             var others = world.Steppers;
             for (int i = 0; i < others.Count; i++)
             {
-                if (others[i] is not VehicleController other || other == car || other.Body == null) continue;
+                if (others[i] is not VehicleController other || other == car || other.Body == null || !other.GameObject.ActiveInHierarchy) continue;
+                // Cars on a layer that passes through racers need no room.
                 var rel = other.Body.Position - pos;
                 float ahead = Vector3.Dot(rel, fwd);
-                if (ahead < 2f || ahead > 28f) continue;
                 float side = Vector3.Dot(rel, right);
-                if (MathF.Abs(side) > 3.2f) continue;
+                if (ahead < -4f || ahead > 35f || MathF.Abs(side) > 4.5f) continue;
                 float theirSpeed = Vector3.Dot(other.Body.Velocity, fwd);
-                if (theirSpeed > speed - 0.5f) continue;
-                // Pull out to the side with more room; if there is none, match their speed.
-                float half = route.GetHalfWidth(_distance);
-                float mine = LateralOffset + _avoidOffset;
+                if (ahead < 4.5f)
+                {
+                    // Alongside: keep a car's width between us.
+                    if (MathF.Abs(side) < 3.2f) wantedOffset += -MathF.Sign(side == 0f ? 1f : side) * (3.2f - MathF.Abs(side));
+                    continue;
+                }
+                if (MathF.Abs(side) > 2.6f || theirSpeed > speed - 0.3f) continue;
+                // Closing on a slower car in our lane: pull out to the side with more room...
                 float dir = side > 0f ? -1f : 1f;
-                if (MathF.Abs(mine + dir * 3f) > half - 1.5f) dir = -dir;
-                wantedOffset = dir * 3.2f;
-                if (ahead < 10f) followSpeed = MathF.Min(followSpeed, MathF.Max(0f, theirSpeed * 3.6f - 3f));
+                if (MathF.Abs(mine + dir * 3f) > half) dir = -dir;
+                if (MathF.Abs(mine + dir * 3f) > half + 0.5f) dir = 0f;
+                wantedOffset += dir * 3.2f;
+                // ...and be able to slow to its speed before reaching it.
+                float vThem = MathF.Max(0f, theirSpeed);
+                float room = MathF.Max(0f, ahead - 7f);
+                followSpeed = MathF.Min(followSpeed, MathF.Sqrt(vThem * vThem + 2f * 6f * room) * 3.6f);
             }
         }
+        wantedOffset = Math.Clamp(wantedOffset, -half - LateralOffset, half - LateralOffset);
         _avoidOffset = MathUtil.MoveTowards(_avoidOffset, wantedOffset, 3f * dt);
     }
 

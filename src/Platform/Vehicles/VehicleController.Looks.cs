@@ -8,6 +8,21 @@ public sealed partial class VehicleController
     public const string AudioGroupName = "All Audio Sources";
 
     AudioSource? _engineSound, _skidSound;
+    Transform? _bodyModel;
+    Quaternion _bodyBaseRotation = Quaternion.Identity;
+    float _shownRoll, _shownPitch;
+
+    /// <summary>Name of the child that shows the body; it leans in corners and pitches under braking and power.</summary>
+    public const string BodyModelName = "Body";
+    /// <summary>Drawn body lean in degrees per g of sideways acceleration, and pitch per g fore and aft.</summary>
+    public float BodyRoll { get; set; } = 2.5f;
+    public float BodyPitch { get; set; } = 1.6f;
+
+    void FindBodyModel()
+    {
+        _bodyModel = Transform.Find(BodyModelName);
+        _bodyBaseRotation = _bodyModel?.LocalRotation ?? Quaternion.Identity;
+    }
 
     void BuildSounds()
     {
@@ -49,6 +64,18 @@ public sealed partial class VehicleController
             var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -wh.SteerAngle);
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -wh.SpinAngle);
             model.LocalRotation = steer * spin * wh.ModelBaseRotation;
+        }
+        if (_bodyModel != null)
+        {
+            // Drawn only: the body's collider keeps its place.
+            float dt = Time.DeltaTime;
+            float k = 1f - MathF.Exp(-dt * 10f);
+            _shownRoll += (Math.Clamp(_lateralG, -1.5f, 1.5f) * BodyRoll - _shownRoll) * k;
+            _shownPitch += (Math.Clamp(_longitudinalG, -1.5f, 1.5f) * BodyPitch - _shownPitch) * k;
+            // Braking (negative fore-aft) dips the nose; a right turn (the car pushed left) leans it left.
+            var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _shownRoll * MathUtil.Deg2Rad)
+                     * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _shownPitch * MathUtil.Deg2Rad);
+            _bodyModel.LocalRotation = lean * _bodyBaseRotation;
         }
         if (_engineSound != null)
         {

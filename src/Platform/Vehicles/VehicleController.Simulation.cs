@@ -35,6 +35,10 @@ public sealed partial class VehicleController
     float _travel = 0.2f, _antiRoll = 0.7f, _downforce = 0.35f, _boost = 1.6f, _shiftTime = 0.18f;
     float _lateralG, _longitudinalG, _prevForwardSpeed;
     float NitrousThrust;
+    float _yawInertia = 2500f;
+
+    /// <summary>Slide angle in degrees past which the car eases itself straight once the handbrake is released.</summary>
+    public float SlideAssistAngle { get; set; } = 28f;
 
     /// <summary>Sideways and fore-aft acceleration in g, smoothed: the body lean and pitch of the drawn car use them.</summary>
     public Vector2 Acceleration => new(_lateralG, _longitudinalG);
@@ -74,6 +78,7 @@ public sealed partial class VehicleController
         _staticLoad = mass * 9.81f / Math.Max(1, n);
         // The car rests at half travel: the spring holds its share of the weight there.
         _springRate = _staticLoad / (0.5f * _travel);
+        _yawInertia = mass * (spec.Dimensions.X * spec.Dimensions.X + spec.Dimensions.Z * spec.Dimensions.Z) / 12f;
         _damperRate = 2f * spec.SuspensionDamping * MathF.Sqrt(_springRate * mass / Math.Max(1, n));
         for (int i = 0; i < n; i++)
         {
@@ -91,6 +96,7 @@ public sealed partial class VehicleController
         }
         _built = true;
         BuildSounds();
+        FindBodyModel();
     }
 
     static readonly VehicleSpec DefaultSpec = VehicleSpec.FourWheels("Default");
@@ -248,6 +254,8 @@ public sealed partial class VehicleController
         }
         TyreSlip = n > 0 ? slipSum / n : 0f;
 
+        ApplyStability(jb, v, w, up, fwd, rot.Right(), input.Handbrake, dt);
+
         // Nitrous also pushes the car on its own, so it tells even when the tyres are at their limit.
         if (NitrousThrust > 0f && Grounded && vF * 3.6f < AllowedSpeed()) jb.AddForce((JVector)(fwd * NitrousThrust * mass));
         ApplyAero(jb, v, vF, up, fwd, mass);
@@ -271,6 +279,38 @@ public sealed partial class VehicleController
 
     /// <summary>1 at rest fading to 0 at half a metre per second: how much of the slope's pull the tyres hold.</summary>
     static float Hold(float slipSpeed) => MathF.Max(0f, 1f - MathF.Abs(slipSpeed) * 2f);
+
+    /// <summary>
+    /// Keeps slides catchable: the yaw rate may not run far past what the tyres could hold at this
+    /// speed, and once the handbrake is let go a slide past <see cref="SlideAssistAngle"/> is eased
+    /// back towards the direction of travel. Below that angle the car drifts freely.
+    /// </summary>
+    void ApplyStability(Jitter2.Dynamics.RigidBody jb, Vector3 v, Vector3 w, Vector3 up, Vector3 fwd, Vector3 right, bool handbrake, float dt)
+    {
+        if (!Grounded) return;
+        float speed = v.Length();
+        float vF = Vector3.Dot(v, fwd);
+        if (speed < 4f || vF < 1f) return;
+        float yaw = Vector3.Dot(w, up);
+        float inertia = _yawInertia;
+        float wanted = yaw;
+        float limit = _grip * 9.81f / speed * (handbrake ? 2.4f : 1.6f) + 0.35f;
+        if (MathF.Abs(yaw) > limit) wanted = MathF.Sign(yaw) * limit;
+        if (!handbrake)
+        {
+            // Positive yaw turns the nose left; a slide with the travel to the right of the nose is caught by yawing right.
+            float side = Vector3.Dot(v, right);
+            float slide = MathF.Atan2(MathF.Abs(side), vF) * MathUtil.Rad2Deg;
+            if (slide > SlideAssistAngle)
+            {
+                float catchRate = (slide - SlideAssistAngle) * MathUtil.Deg2Rad * 2.5f;
+                wanted = MathUtil.MoveTowards(wanted, -MathF.Sign(side) * catchRate, catchRate);
+            }
+        }
+        if (wanted == yaw) return;
+        float torque = (wanted - yaw) * inertia / dt * 0.35f;
+        jb.Torque += (JVector)(up * torque);
+    }
 
     static DrivingInput Sanitize(DrivingInput i)
     {
