@@ -59,6 +59,8 @@ public static class GameLauncher
             return 2;
         }
         engine.Scenes.LoadScene(start);
+        // A scene that gives up while it is built (an unknown --track or --vehicle) has said why.
+        if (engine.QuitRequested) return 2;
 
         var hostOptions = options.ToHostOptions();
         IHost host = options.Headless ? new HeadlessHost() : new WindowHost();

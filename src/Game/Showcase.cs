@@ -96,6 +96,21 @@ public static class Showcase
             Primitives.Create("Sign post", Primitives.Cylinder(0.09f, 2.9f, 8), trunk, new Vector3(-14.5f, 1.45f, z), isStatic: true);
         sign.AddComponent<TextMesh3D>(t => { t.Text = "FINISH 2 KM"; t.Size = 0.9f; t.Color = new Rgba(0.85f, 0.1f, 0.1f); t.FaceCamera = false; t.Shadow = false; });
 
+        // A map in the bottom right corner: a second camera looking straight down into its own viewport.
+        var map = new GameObject("Map Camera");
+        map.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = 28f;
+            c.Viewport = new RectF(0.80f, 0.70f, 0.18f, 0.26f);
+            c.Depth = 1f;
+            c.ClearColor = new Rgba(0.12f, 0.14f, 0.18f);
+            c.NearClip = 1f;
+            c.FarClip = 200f;
+        });
+        map.Transform.Position = new Vector3(-4, 120, 0);
+        map.Transform.EulerAngles = new Vector3(-90, 0, 0);
+
         ShowcaseUi.Build(spinner);
     }
 }

@@ -22,11 +22,13 @@ public sealed class RouteGrid
 
     static (int, int) Key(float x, float z) => ((int)MathF.Floor(x / Cell), (int)MathF.Floor(z / Cell));
 
-    /// <summary>Level distance to the nearest road centre point within <paramref name="radius"/> (else <paramref name="radius"/>), and that point's frame.</summary>
-    public float Nearest(float x, float z, float radius, out int frame)
+    readonly List<(int Frame, float SqrDistance)> _near = new();
+
+    /// <summary>The frames within <paramref name="radius"/> of a point (level distance), into a list reused by the next call.</summary>
+    List<(int Frame, float SqrDistance)> Near(float x, float z, float radius)
     {
-        frame = -1;
-        float best = radius * radius;
+        _near.Clear();
+        float r2 = radius * radius;
         int r = (int)MathF.Ceiling(radius / Cell);
         var (cx, cz) = Key(x, z);
         for (int i = cx - r; i <= cx + r; i++)
@@ -38,9 +40,19 @@ public sealed class RouteGrid
                     var p = _frames[k].Position;
                     float dx = p.X - x, dz = p.Z - z;
                     float sq = dx * dx + dz * dz;
-                    if (sq < best) { best = sq; frame = k; }
+                    if (sq <= r2) _near.Add((k, sq));
                 }
             }
+        return _near;
+    }
+
+    /// <summary>Level distance to the nearest road centre point within <paramref name="radius"/> (else <paramref name="radius"/>), and that point's frame.</summary>
+    public float Nearest(float x, float z, float radius, out int frame)
+    {
+        frame = -1;
+        float best = radius * radius;
+        foreach (var (k, sq) in Near(x, z, radius))
+            if (sq < best) { best = sq; frame = k; }
         return MathF.Sqrt(best);
     }
 
@@ -54,23 +66,11 @@ public sealed class RouteGrid
     public float Ceiling(float x, float z, float radius, float foot, float bank, float slope)
     {
         float best = float.MaxValue;
-        int r = (int)MathF.Ceiling(radius / Cell);
-        var (cx, cz) = Key(x, z);
-        float r2 = radius * radius;
-        for (int i = cx - r; i <= cx + r; i++)
-            for (int j = cz - r; j <= cz + r; j++)
-            {
-                if (!_cells.TryGetValue((i, j), out var list)) continue;
-                foreach (int k in list)
-                {
-                    var p = _frames[k].Position;
-                    float dx = p.X - x, dz = p.Z - z;
-                    float sq = dx * dx + dz * dz;
-                    if (sq > r2) continue;
-                    float allowed = p.Y - bank + MathF.Max(0f, MathF.Sqrt(sq) - foot) * slope;
-                    if (allowed < best) best = allowed;
-                }
-            }
+        foreach (var (k, sq) in Near(x, z, radius))
+        {
+            float allowed = _frames[k].Position.Y - bank + MathF.Max(0f, MathF.Sqrt(sq) - foot) * slope;
+            if (allowed < best) best = allowed;
+        }
         return best;
     }
 }

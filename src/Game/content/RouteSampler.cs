@@ -39,17 +39,8 @@ public sealed class RouteSampler
     {
         if (_n == 0) return Vector3.Zero;
         if (Length <= 0f) return _points[0];
-        dist -= MathF.Floor(dist / Length) * Length;
-        int lo = 0, hi = _n;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_distances[mid] >= dist) hi = mid; else lo = mid + 1;
-        }
-        int p2 = lo;
-        int p1 = (p2 - 1 + _n) % _n;
-        float t = Redline.Platform.MathUtil.InverseLerp(_distances[p1], _distances[p2], dist);
-        return WaypointCircuit.CatmullRom(_points[(p2 - 2 + _n) % _n], _points[p1], _points[p2 % _n], _points[(p2 + 1) % _n], t);
+        WaypointCircuit.Locate(_distances, _n, Length, dist, out int p0, out int p1, out int p2, out int p3, out float t);
+        return WaypointCircuit.CatmullRom(_points[p0], _points[p1], _points[p2], _points[p3], t);
     }
 
     /// <summary>Points evenly spaced along the curve (about <paramref name="spacing"/> metres apart), the first at <paramref name="start"/>.</summary>

@@ -67,7 +67,7 @@ public static class SandboxScene
             if (!isPlayer || allComputer)
                 obj.AddComponent<AiDriver>(a => { a.Route = built.Circuit; a.LateralOffset = offset; a.Skill = skill; });
             else
-                obj.AddComponent<SandboxPlayerInput>();
+                obj.AddComponent<SandboxPlayerInput>(p => p.Track = built);
             var monitor = obj.AddComponent<CarMonitor>(m => { m.Track = built; m.VehicleName = car.Name; });
             session.Add(monitor, isPlayer);
         }

@@ -53,7 +53,7 @@ public sealed class TrackSite
         var site = new TrackSite();
 
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshCollider>(m => { m.Mesh = FlatGrid(800f, 40); m.IsGround = true; });
+        ground.AddComponent<MeshCollider>(m => { m.Mesh = Primitives.Plane(800f, 800f, 40); m.IsGround = true; });
 
         const int nodeCount = 32;
         site.Path = new GameObject("Path");
@@ -123,26 +123,5 @@ public sealed class TrackSite
         cp.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
         cp.AddComponent<BoxCollider>(b => { b.Size = new Vector3(30f, 3f, 30f); b.IsTrigger = true; });
         cp.AddComponent<Checkpoint>(c => { c.checkpointType = type; c.timeToAdd = time; });
-    }
-
-    static Mesh FlatGrid(float size, int cells)
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        float step = size / cells, h = size / 2f;
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-                verts.Add(new Vector3(-h + x * step, 0, -h + z * step));
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
-                tris.AddRange(new[] { a, c, b, b, c, d });
-            }
-        var mesh = new Mesh { Vertices = verts.ToArray() };
-        mesh.SubMeshes.Add(tris.ToArray());
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }

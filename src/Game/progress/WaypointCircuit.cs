@@ -99,8 +99,21 @@ public sealed class WaypointCircuit : Component, IRoute
         if (n == 0 || points.Length < n + 1) return Vector3.Zero;
         float length = Length;
         if (length <= 0f) return points[0];
-        dist -= MathF.Floor(dist / length) * length;
+        Locate(distances, n, length, dist, out p0n, out p1n, out p2n, out p3n, out i);
+        P0 = points[p0n];
+        P1 = points[p1n];
+        P2 = points[p2n];
+        P3 = points[p3n];
+        return CatmullRom(P0, P1, P2, P3, i);
+    }
 
+    /// <summary>
+    /// The four waypoints around route distance <paramref name="dist"/> and the parameter between
+    /// the middle two, for a ring of <paramref name="n"/> points with cumulative <paramref name="distances"/>.
+    /// </summary>
+    public static void Locate(float[] distances, int n, float length, float dist, out int p0, out int p1, out int p2, out int p3, out float t)
+    {
+        dist -= MathF.Floor(dist / length) * length;
         // Smallest index whose cumulative distance reaches dist (the distances never decrease).
         int lo = 0, hi = n;
         while (lo < hi)
@@ -108,20 +121,11 @@ public sealed class WaypointCircuit : Component, IRoute
             int mid = (lo + hi) >> 1;
             if (distances[mid] >= dist) hi = mid; else lo = mid + 1;
         }
-        int point = lo;
-
-        p1n = (point - 1 + n) % n;
-        p2n = point;
-        i = MathUtil.InverseLerp(distances[p1n], distances[p2n], dist);
-        p0n = (point - 2 + n) % n;
-        p3n = (point + 1) % n;
-        p2n %= n;
-
-        P0 = points[p0n];
-        P1 = points[p1n];
-        P2 = points[p2n];
-        P3 = points[p3n];
-        return CatmullRom(P0, P1, P2, P3, i);
+        p1 = (lo - 1 + n) % n;
+        t = MathUtil.InverseLerp(distances[p1], distances[lo], dist);
+        p0 = (lo - 2 + n) % n;
+        p3 = (lo + 1) % n;
+        p2 = lo % n;
     }
 
     public static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float i)

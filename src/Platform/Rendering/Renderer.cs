@@ -216,8 +216,10 @@ public sealed unsafe partial class Renderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
-        SetFrameUniforms(_lit, camPos);
-        SetFrameUniforms(_unlit, camPos);
+        // Maps look straight down from high up: haze would only wash them out.
+        bool fog = !camera.Orthographic;
+        SetFrameUniforms(_lit, camPos, fog);
+        SetFrameUniforms(_unlit, camPos, fog);
         BindShadowMap();
 
         Rlgl.DisableColorBlend();
@@ -359,14 +361,14 @@ public sealed unsafe partial class Renderer : IDisposable
     static bool IsUnlit(Material m) =>
         m.ShaderName.Equals("Unlit", StringComparison.OrdinalIgnoreCase) || m.ShaderName.Equals("Emissive", StringComparison.OrdinalIgnoreCase);
 
-    void SetFrameUniforms(LitShader s, Vector3 camPos)
+    void SetFrameUniforms(LitShader s, Vector3 camPos, bool fogOn)
     {
         var sun = _sun;
         Vector3 dir = sun != null ? SafeDir(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
         Vector3 color = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f);
         Vector3 ambient = sun != null ? Rgb(sun.Ambient) : new Vector3(0.35f);
         Vector3 fog = sun != null ? Rgb(sun.FogColor) : new Vector3(0.6f, 0.7f, 0.85f);
-        Vector2 range = sun != null ? new Vector2(sun.FogStart, sun.FogEnd) : new Vector2(1e5f, 2e5f);
+        Vector2 range = sun != null && fogOn ? new Vector2(sun.FogStart, sun.FogEnd) : new Vector2(1e7f, 2e7f);
         s.SetFrame(dir, color, ambient, camPos, fog, range, _shadowOn ? 1 : 0, _lightVpRl, _shadowTexel, _shadowBias, _shadowNormalOffset);
     }
 

@@ -40,4 +40,28 @@ public class SandboxTests
             Assert.True(c.GetProperty("longestOffTrack").GetSingle() >= 0f);
         }
     }
+
+    [Fact]
+    public void The_player_drives_with_the_keys_and_R_puts_the_car_back_on_the_road()
+    {
+        using var engine = new Engine(seed: 2);
+        var session = SandboxScene.Build("test_oval", null, allComputer: false, options: new TrackBuildOptions { SkipScenery = true })!;
+        var player = session.Player!;
+        Assert.Null(player.GetComponent<AiDriver>());
+        var car = player.GetComponent<VehicleController>()!;
+        engine.Input.SetKey(Raylib_cs.KeyboardKey.Up, true);
+        for (int i = 0; i < 150; i++) engine.Frame(GameClock.FixedStep);
+        engine.Input.SetKey(Raylib_cs.KeyboardKey.Up, false);
+        Assert.True(car.CurrentSpeed > 20f, $"speed {car.CurrentSpeed:0.0}");
+
+        var body = player.GetComponent<Rigidbody>()!;
+        body.Teleport(player.Transform.Position + new System.Numerics.Vector3(0, 0, 40f), System.Numerics.Quaternion.Identity);
+        engine.Frame(GameClock.FixedStep);
+        Assert.True(MathF.Abs(session.Track!.Locate(player.Transform.Position).Lateral) > 20f);
+        engine.Input.SetKey(Raylib_cs.KeyboardKey.R, true);
+        engine.Frame(GameClock.FixedStep);
+        engine.Input.SetKey(Raylib_cs.KeyboardKey.R, false);
+        for (int i = 0; i < 10; i++) engine.Frame(GameClock.FixedStep);
+        Assert.InRange(MathF.Abs(session.Track.Locate(player.Transform.Position).Lateral), 0f, 1f);
+    }
 }
