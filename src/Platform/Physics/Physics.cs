@@ -26,6 +26,10 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, uint layerMask = PhysicsLayers.AllLayers) =>
         Raycast(ray.Origin, ray.Direction, maxDistance, out hit, layerMask);
 
+    /// <summary>The same with a mask written as game code often does, e.g. <c>~(1 &lt;&lt; layer)</c>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask) =>
+        Raycast(origin, direction, maxDistance, out hit, unchecked((uint)layerMask));
+
     /// <summary>True when anything is hit within the distance.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, uint layerMask = PhysicsLayers.AllLayers) =>
         Raycast(origin, direction, maxDistance, out _, layerMask);

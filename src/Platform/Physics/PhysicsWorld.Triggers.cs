@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
                 var det = _detectors[d];
                 var body = det.Body!;
                 if (body == trig.Body) continue;
+                if (!PhysicsLayers.Collides(trig.GameObject.Layer, det.GameObject.Layer)) continue;
                 var dbox = det.Shapes[0].WorldBoundingBox;
                 if (!Overlaps(tbox, dbox)) continue;
                 long key = PairKey(trig, body);

@@ -31,7 +31,7 @@ public sealed class AiDriver : Component
     public bool Recovering => _recoverTimer > 0f;
 
     VehicleController? _car;
-    float _distance = -1f, _stuckTimer, _recoverTimer, _avoidOffset, _recoverSteer, _cooldown;
+    float _routeRetry, _distance = -1f, _stuckTimer, _recoverTimer, _avoidOffset, _recoverSteer, _cooldown;
 
     protected internal override void OnEnable()
     {
@@ -50,10 +50,15 @@ public sealed class AiDriver : Component
         var car = _car;
         var rb = car?.Body;
         if (car == null || rb == null) return;
-        Route ??= RouteRegistry.Find();
+        const float dt = GameClock.FixedStep;
+        if (Route == null)
+        {
+            // Looking through the scene costs: once a second at most until a route turns up.
+            _routeRetry -= dt;
+            if (_routeRetry <= 0f) { _routeRetry = 1f; Route = RouteRegistry.Find(); }
+        }
         var route = Route;
         if (route == null || route.Length <= 0f) { car.Input = default; return; }
-        const float dt = GameClock.FixedStep;
 
         var pos = rb.Position;
         var rot = rb.Rotation;

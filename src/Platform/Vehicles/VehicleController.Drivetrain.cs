@@ -94,12 +94,11 @@ public sealed partial class VehicleController
         wh.SpinAngle = (wh.SpinAngle + wh.SpinRate * dt) % (MathF.PI * 2f);
     }
 
-    void SpinFree(ref WheelState wh, float vF, float drive, float brake, bool handbrake, float dt)
+    void SpinFree(ref WheelState wh, float drive, float brake, bool handbrake, float dt)
     {
         if ((handbrake && wh.Spec.Handbrake) || brake > 0.5f) wh.SpinRate = 0f;
         else if (wh.Spec.Drive && MathF.Abs(drive) > 1f) wh.SpinRate += MathF.Sign(drive) * 40f * dt;
         else wh.SpinRate *= 0.99f;
         wh.SpinAngle = (wh.SpinAngle + wh.SpinRate * dt) % (MathF.PI * 2f);
-        _ = vF;
     }
 }

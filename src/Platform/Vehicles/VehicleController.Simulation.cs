@@ -198,13 +198,12 @@ public sealed partial class VehicleController
         float gripScale = 1f - 0.3f * damage;
         float slipSum = 0f, rearSlip = 0f;
         int rearCount = 0;
-        float comHeight = 0f;
         for (int i = 0; i < n; i++)
         {
             ref var wh = ref _wheels[i];
             float steerRad = wh.Spec.Steer ? _steer * SteerLimit() * MathUtil.Deg2Rad : 0f;
             wh.SteerAngle = steerRad;
-            if (!wh.Grounded) { wh.Sliding = false; wh.SlipAngle = 0f; SpinFree(ref wh, vF, driveForce, brake, input.Handbrake, dt); continue; }
+            if (!wh.Grounded) { wh.Sliding = false; wh.SlipAngle = 0f; SpinFree(ref wh, driveForce, brake, input.Handbrake, dt); continue; }
             var nrm = wh.Normal;
             var wheelFwd = steerRad != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -steerRad)) : fwd;
             wheelFwd -= nrm * Vector3.Dot(wheelFwd, nrm);
@@ -243,7 +242,6 @@ public sealed partial class VehicleController
             // Suspension along the car's up, tyre forces lifted towards the centre of mass so the car leans but does not trip.
             var force = up * wh.Load + wheelFwd * f.X + wheelSide * f.Y;
             float h = Vector3.Dot(com - wh.Point, up);
-            comHeight = h;
             var at = wh.Point + up * (h * 0.55f);
             JVector jf = force, jp = at;
             jb.AddForce(jf, jp);
@@ -274,7 +272,6 @@ public sealed partial class VehicleController
         float lat = Vector3.Dot(Vector3.Cross(w, v), rot.Right());
         _longitudinalG += (accelF / 9.81f - _longitudinalG) * 0.15f;
         _lateralG += (lat / 9.81f - _lateralG) * 0.15f;
-        _ = comHeight;
     }
 
     /// <summary>1 at rest fading to 0 at half a metre per second: how much of the slope's pull the tyres hold.</summary>

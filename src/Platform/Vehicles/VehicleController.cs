@@ -123,6 +123,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepper
         // A spec set as a field (not through Configure) is applied now.
         if (Spec != null && !_configured) Configure(Spec);
         Build();
+        if (_rb == null) Log.Warning($"The car {GameObject.Name} has no Rigidbody: it cannot drive.");
         var engine = GameObject.Engine;
         if (engine != null) PhysicsWorld.For(engine).AddStepper(this);
     }

@@ -156,7 +156,7 @@ public class PhysicsTests
 
         Assert.True(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 50f, out var first));
         Assert.Equal(pole, first.GameObject);
-        Assert.True(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 50f, out var masked, (uint)layerMask));
+        Assert.True(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 50f, out var masked, layerMask));
         Assert.Equal(wall, masked.GameObject);
         Assert.Equal(9.5f, masked.Distance, 2);
         Assert.False(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 4f, out _, (uint)layerMask));
