@@ -15,7 +15,10 @@ public static class WindowFps
         string scene = args.Length > 2 ? args[2] : "Showcase";
         if (args.Length > 3 && int.TryParse(args[3], out int quality)) QualitySettings.SetQualityLevel(quality);
         using var engine = new Engine(new MemoryPreferenceStore(), 1);
-        GameScenes.Register(engine, new LaunchOptions());
+        // "Sandbox:track" picks the Sandbox scene's track.
+        string? track = scene.Contains(':') ? scene[(scene.IndexOf(':') + 1)..] : null;
+        if (track != null) scene = scene[..scene.IndexOf(':')];
+        GameScenes.Register(engine, new LaunchOptions { Track = track });
         engine.Scenes.Register("BenchEmpty", () => BenchScenes.Empty());
         engine.Scenes.Register("BenchScenery", () => BenchScenes.Scenery(isStatic: true));
         engine.Scenes.Register("BenchSceneryUnmerged", () => BenchScenes.Scenery(isStatic: false));

@@ -64,7 +64,7 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         int speed = (int)MathF.Round(car.DisplaySpeed);
         if (speed != _shownSpeed) { _shownSpeed = speed; _speedText = speed.ToString(CultureInfo.InvariantCulture); _unitText = car.SpeedUnitLabel; }
         int gear = car.CurrentSpeed < -1f ? -1 : car.CurrentGear;
-        if (gear != _shownGear) { _shownGear = gear; _gearText = gear < 0 ? "R" : gear.ToString(CultureInfo.InvariantCulture); }
+        if (gear != _shownGear) { _shownGear = gear; _gearText = gear < 0 ? "GEAR R" : "GEAR " + gear.ToString(CultureInfo.InvariantCulture); }
         int lap = Player!.LapsCompleted;
         if (lap != _shownLap) { _shownLap = lap; _lapText = Player.BestLap > 0f ? $"LAPS {lap}   BEST {FormatLap(Player.BestLap)}" : $"LAPS {lap}"; }
         if (_devOverlay)
@@ -116,7 +116,7 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         var bottom = windowSize.Y - 50f * k;
         TextRenderer.DrawShadowed(_speedText, new Vector2(right - size.X - 110f * k, bottom - size.Y), 120f * k, white, true);
         TextRenderer.DrawShadowed(_unitText, new Vector2(right - 100f * k, bottom - 62f * k), 34f * k, new Rgba(1f, 0.8f, 0.3f), true);
-        TextRenderer.DrawShadowed("GEAR " + _gearText, new Vector2(right - 300f * k, bottom - size.Y - 44f * k), 38f * k, white, true);
+        TextRenderer.DrawShadowed(_gearText, new Vector2(right - 300f * k, bottom - size.Y - 44f * k), 38f * k, white, true);
         TextRenderer.DrawShadowed(_lapText, new Vector2(40f * k, 30f * k), 34f * k, white, true);
         if (Track != null) TextRenderer.DrawShadowed(Track.Data.Name!, new Vector2(40f * k, 72f * k), 26f * k, new Rgba(0.85f, 0.9f, 1f));
         if (_devOverlay) TextRenderer.DrawShadowed(_devText, new Vector2(40f * k, 130f * k), 22f * k, new Rgba(0.75f, 1f, 0.75f));

@@ -152,6 +152,18 @@ public sealed partial class TrackBuilder
                 Place(parent, choice.Kind, pos, rot, scale);
             }
 
+        // Tyre walls behind the barrier on the outside of the tight bends.
+        float lastTyres = -100f;
+        foreach (var f in _frames)
+        {
+            if (MathF.Abs(f.Curvature) < 1f / 45f || f.Distance - lastTyres < 14f) continue;
+            float outside = -MathF.Sign(f.Curvature);
+            var pos = f.At(outside * (BarrierSide + 1.1f));
+            if (!ClearOfOtherRoad(pos, f.Distance, BarrierSide + 0.5f)) continue;
+            lastTyres = f.Distance;
+            Place(parent, "tyres", pos, Facing(f.Right), 1f);
+        }
+
         // Snow piled along the barriers of the snow track.
         if (_style.Theme == TrackTheme.Snow)
             for (float d = 0f; d < length; d += 11f)

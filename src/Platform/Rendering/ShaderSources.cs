@@ -75,8 +75,13 @@ internal static class ShaderSources
             if (edge <= 0.0 || p.z >= 1.0) return 1.0;
             float fade = clamp(edge * 12.0, 0.0, 1.0);
             #ifdef HARDWARE_PCF
-            // The texture compares and blends four texels itself.
-            return mix(1.0, texture(shadowMap, vec3(p.xy, p.z - shadowBias)), fade);
+            // Each read compares and blends four texels itself; four reads around the point make a
+            // wider, smooth edge that hides the texel steps of long shadows under a low sun.
+            float z = p.z - shadowBias;
+            float o = shadowTexel * 0.75;
+            float s = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z))
+                    + texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z));
+            return mix(1.0, s * 0.25, fade);
             #else
             // Four taps blended bilinearly: soft edges for the price of four reads.
             vec2 t = p.xy / shadowTexel - 0.5;
