@@ -101,7 +101,7 @@ public sealed unsafe class AudioSystem : EngineSystem
             float pan = 0.5f;
             if (positioned) Spatial(pos, lPos, lRight, 5f, 200f, 1f, ref vol, ref pan);
             Raylib.SetSoundVolume(voice, Math.Clamp(vol, 0f, 1f));
-            Raylib.SetSoundPan(voice, pan);
+            Raylib.SetSoundPan(voice, RaylibPan(pan));
             Raylib.PlaySound(voice);
         }
     }
@@ -129,7 +129,7 @@ public sealed unsafe class AudioSystem : EngineSystem
         if (s.SpatialBlend > 0f) Spatial(s.Transform.Position, lPos, lRight, s.MinDistance, s.MaxDistance, s.SpatialBlend, ref vol, ref pan);
         Raylib.SetSoundVolume(v.Sound, Math.Clamp(vol, 0f, 1f));
         Raylib.SetSoundPitch(v.Sound, Math.Clamp(s.Pitch, 0.05f, 4f));
-        Raylib.SetSoundPan(v.Sound, pan);
+        Raylib.SetSoundPan(v.Sound, RaylibPan(pan));
         bool restart = v.PlayCount != s.PlayCount;
         bool playing = Raylib.IsSoundPlaying(v.Sound);
         if (restart || !v.Started || (s.Loop && !playing))
@@ -165,6 +165,9 @@ public sealed unsafe class AudioSystem : EngineSystem
         float side = dist > 1e-4f ? Vector3.Dot(d / dist, listenerRight) : 0f;
         pan = 0.5f + 0.5f * side * blend * 0.8f;
     }
+
+    /// <summary>raylib 5.5 mixes its pan value into the left channel: 1 is left, 0 is right.</summary>
+    static float RaylibPan(float leftToRight) => 1f - Math.Clamp(leftToRight, 0f, 1f);
 
     AudioListener? FindListener()
     {
