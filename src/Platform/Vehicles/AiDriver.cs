@@ -168,6 +168,7 @@ public sealed class AiDriver : Component
         float half = MathF.Max(0f, route.GetHalfWidth(_distance) - 1.5f);
         float mine = LateralOffset + _avoidOffset;
         var world = car.Body?.World;
+        var myVelocity = car.Body?.Velocity ?? Vector3.Zero;
         if (world != null)
         {
             var others = world.Steppers;
@@ -180,13 +181,17 @@ public sealed class AiDriver : Component
                 float side = Vector3.Dot(rel, right);
                 if (ahead < -4f || ahead > 35f || MathF.Abs(side) > 4.5f) continue;
                 float theirSpeed = Vector3.Dot(other.Body.Velocity, fwd);
-                if (ahead < 4.5f)
+                // Where it will be beside us by the time we get there, at the rates we both move sideways.
+                float reachIn = Math.Clamp(ahead / MathF.Max(speed - theirSpeed, 1f), 0f, 1.5f);
+                float sideThen = side + Vector3.Dot(other.Body.Velocity - myVelocity, right) * reachIn;
+                bool inLane = ahead > 0.5f && (MathF.Abs(side) < 2.4f || MathF.Abs(sideThen) < 2.2f);
+                if (!inLane)
                 {
                     // Alongside: keep a car's width between us.
-                    if (MathF.Abs(side) < 3.2f) wantedOffset += -MathF.Sign(side == 0f ? 1f : side) * (3.2f - MathF.Abs(side));
+                    if (ahead < 4.5f && MathF.Abs(side) < 3.2f) wantedOffset += -MathF.Sign(side == 0f ? 1f : side) * (3.2f - MathF.Abs(side));
                     continue;
                 }
-                if (MathF.Abs(side) > 2.6f || theirSpeed > speed - 0.3f) continue;
+                if (theirSpeed > speed - 0.3f) continue;
                 // Closing on a slower car in our lane: pull out to the side with more room...
                 float dir = side > 0f ? -1f : 1f;
                 if (MathF.Abs(mine + dir * 3f) > half) dir = -dir;
