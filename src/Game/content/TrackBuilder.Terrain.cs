@@ -67,10 +67,50 @@ public sealed partial class TrackBuilder
         mesh.SubMeshes.Add(tris);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        var go = StaticMesh("Terrain", mesh, new[] { ContentMaterials.Ground(_style.GroundTexture) }, shadows: false);
+        // The wheels see the whole ground at once; the eye sees tiles, so the ones behind the camera are not drawn.
+        var go = Child("Terrain");
         AddGround(go, mesh, GroundKind.Penalty);
+        var material = new[] { ContentMaterials.Ground(_style.GroundTexture) };
+        for (int tz = 0; tz < nz - 1; tz += TerrainTile)
+            for (int tx = 0; tx < nx - 1; tx += TerrainTile)
+                StaticMesh($"Terrain {tx / TerrainTile},{tz / TerrainTile}", Tile(mesh, nx, nz, tx, tz), material, go, shadows: false);
         BuildHorizon(min, max);
         return (mesh.BoundsMin, mesh.BoundsMax);
+    }
+
+    const int TerrainTile = 16;
+
+    /// <summary>A square of the ground grid, cells <paramref name="tx"/>.. by <paramref name="tz"/>.., with the whole grid's shading.</summary>
+    static Mesh Tile(Mesh whole, int nx, int nz, int tx, int tz)
+    {
+        int cx = Math.Min(TerrainTile, nx - 1 - tx), cz = Math.Min(TerrainTile, nz - 1 - tz);
+        int w = cx + 1, h = cz + 1;
+        var verts = new Vector3[w * h];
+        var norms = new Vector3[w * h];
+        var uvs = new Vector2[w * h];
+        var colors = new Rgba[w * h];
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+            {
+                int src = (tz + j) * nx + tx + i, dst = j * w + i;
+                verts[dst] = whole.Vertices[src];
+                norms[dst] = whole.Normals[src];
+                uvs[dst] = whole.UVs[src];
+                colors[dst] = whole.Colors[src];
+            }
+        var tris = new int[cx * cz * 6];
+        int t = 0;
+        for (int j = 0; j < cz; j++)
+            for (int i = 0; i < cx; i++)
+            {
+                int a = j * w + i, b = a + 1, c = a + w, d = c + 1;
+                tris[t++] = a; tris[t++] = c; tris[t++] = d;
+                tris[t++] = a; tris[t++] = d; tris[t++] = b;
+            }
+        var tile = new Mesh { Name = "Terrain tile", Vertices = verts, Normals = norms, UVs = uvs, Colors = colors };
+        tile.SubMeshes.Add(tris);
+        tile.RecalculateBounds();
+        return tile;
     }
 
     /// <summary>Mountains, mesas or a city skyline far around the track.</summary>

@@ -77,6 +77,9 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         _hardwarePcf = GlInfo.CanSetShadowCompare();
         _lit = new LitShader(ShaderSources.LitVertex, _hardwarePcf ? ShaderSources.LitFragmentHardwarePcf : ShaderSources.LitFragment);
+        // The shadow sampler keeps a unit of its own even while shadows are off: a shadow sampler
+        // sharing unit 0 with the colour texture is an error some drivers refuse to draw with.
+        if (_lit.ShadowMapLoc >= 0) Raylib.SetShaderValue(_lit.Shader, _lit.ShadowMapLoc, ShadowSlot, RL.ShaderUniformDataType.Int);
         _unlit = new LitShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();

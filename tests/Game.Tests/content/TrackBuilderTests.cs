@@ -88,7 +88,8 @@ public class TrackBuilderTests : IDisposable
         TrackBuilder.Build(Load("greenhill"));
         var renderers = GameObject.FindObjectsOfType<MeshRenderer>();
         Assert.All(renderers, r => Assert.True(r.IsStatic || r.GameObject.Name.StartsWith("Nitrous", StringComparison.Ordinal), r.GameObject.Name));
-        int distinct = renderers.Select(r => r.Mesh).Distinct().Count();
+        // Ground tiles are one of a kind; everything else repeats a few shared meshes.
+        int distinct = renderers.Where(r => !r.GameObject.Name.StartsWith("Terrain", StringComparison.Ordinal)).Select(r => r.Mesh).Distinct().Count();
         Assert.True(renderers.Count > 100);
         Assert.True(distinct < 40, $"{distinct} meshes for {renderers.Count} renderers");
         var materials = renderers.SelectMany(r => r.Materials).Distinct().Count();
