@@ -28,8 +28,9 @@ public sealed unsafe class AudioSystem : EngineSystem
     readonly List<AudioListener> _listeners = new();
     readonly List<AudioSource> _gone = new();
     readonly List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)> _oneShots = new();
-    readonly List<RL.Sound> _shotVoices = new();
+    readonly List<(AudioClip Clip, RL.Sound Voice)> _shotVoices = new();
     readonly List<AudioClip> _uploaded = new();
+    readonly Dictionary<AudioClip, RL.Sound> _looped = new();
     bool _ready;
     int _frame;
 
@@ -96,12 +97,12 @@ public sealed unsafe class AudioSystem : EngineSystem
         {
             var baseSound = Upload(clip);
             if (baseSound.FrameCount == 0) continue;
-            var voice = FreeShotVoice(baseSound);
+            var voice = FreeShotVoice(clip, baseSound);
             float vol = volume * master;
             float pan = 0.5f;
             if (positioned) Spatial(pos, lPos, lRight, 5f, 200f, 1f, ref vol, ref pan);
             Raylib.SetSoundVolume(voice, Math.Clamp(vol, 0f, 1f));
-            Raylib.SetSoundPan(voice, pan);
+            Raylib.SetSoundPan(voice, RaylibPan(pan));
             Raylib.PlaySound(voice);
         }
     }
@@ -119,7 +120,7 @@ public sealed unsafe class AudioSystem : EngineSystem
         if (v == null || !ReferenceEquals(v.Clip, s.Clip))
         {
             if (v != null) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
-            var baseSound = Upload(s.Clip!);
+            var baseSound = s.Loop ? UploadLooped(s.Clip!) : Upload(s.Clip!);
             if (baseSound.FrameCount == 0) return;
             v = new Voice { Sound = Raylib.LoadSoundAlias(baseSound), Clip = s.Clip };
             _voices[s] = v;
@@ -129,7 +130,7 @@ public sealed unsafe class AudioSystem : EngineSystem
         if (s.SpatialBlend > 0f) Spatial(s.Transform.Position, lPos, lRight, s.MinDistance, s.MaxDistance, s.SpatialBlend, ref vol, ref pan);
         Raylib.SetSoundVolume(v.Sound, Math.Clamp(vol, 0f, 1f));
         Raylib.SetSoundPitch(v.Sound, Math.Clamp(s.Pitch, 0.05f, 4f));
-        Raylib.SetSoundPan(v.Sound, pan);
+        Raylib.SetSoundPan(v.Sound, RaylibPan(pan));
         bool restart = v.PlayCount != s.PlayCount;
         bool playing = Raylib.IsSoundPlaying(v.Sound);
         if (restart || !v.Started || (s.Loop && !playing))
@@ -166,6 +167,9 @@ public sealed unsafe class AudioSystem : EngineSystem
         pan = 0.5f + 0.5f * side * blend * 0.8f;
     }
 
+    /// <summary>raylib 5.5 mixes its pan value into the left channel: 1 is left, 0 is right.</summary>
+    static float RaylibPan(float leftToRight) => 1f - Math.Clamp(leftToRight, 0f, 1f);
+
     AudioListener? FindListener()
     {
         _listeners.Clear();
@@ -178,48 +182,73 @@ public sealed unsafe class AudioSystem : EngineSystem
         return cam.GameObject.GetComponent<AudioListener>() ?? cam.GameObject.AddComponent<AudioListener>();
     }
 
-    RL.Sound FreeShotVoice(RL.Sound baseSound)
+    /// <summary>A voice for a one-shot: a finished one of the same clip, else a new one (the oldest finished voice makes room past 24).</summary>
+    RL.Sound FreeShotVoice(AudioClip clip, RL.Sound baseSound)
     {
         for (int i = 0; i < _shotVoices.Count; i++)
         {
-            var s = _shotVoices[i];
-            if (!Raylib.IsSoundPlaying(s) && s.Stream.Buffer == baseSound.Stream.Buffer) return s;
+            var (c, voice) = _shotVoices[i];
+            if (ReferenceEquals(c, clip) && !Raylib.IsSoundPlaying(voice)) return voice;
         }
         if (_shotVoices.Count >= 24)
         {
-            // Too many at once: the oldest finished voice of any clip makes room.
             for (int i = 0; i < _shotVoices.Count; i++)
-                if (!Raylib.IsSoundPlaying(_shotVoices[i]))
+                if (!Raylib.IsSoundPlaying(_shotVoices[i].Voice))
                 {
-                    Raylib.UnloadSoundAlias(_shotVoices[i]);
+                    Raylib.UnloadSoundAlias(_shotVoices[i].Voice);
                     _shotVoices.RemoveAt(i);
                     break;
                 }
         }
         var alias = Raylib.LoadSoundAlias(baseSound);
-        _shotVoices.Add(alias);
+        _shotVoices.Add((clip, alias));
         return alias;
     }
 
     RL.Sound Upload(AudioClip clip)
     {
         if (clip.DeviceHandle is RL.Sound s) return s;
-        if (clip.Samples.Length == 0 || clip.Channels <= 0) return default;
-        fixed (short* p = clip.Samples)
+        s = Load(clip.Samples, clip);
+        clip.DeviceHandle = s;
+        _uploaded.Add(clip);
+        return s;
+    }
+
+    /// <summary>
+    /// A looping source restarts its voice when it ends, a frame late; short clips are laid end to
+    /// end into a few seconds of sound so that seam comes rarely.
+    /// </summary>
+    RL.Sound UploadLooped(AudioClip clip)
+    {
+        if (_looped.TryGetValue(clip, out var s)) return s;
+        const float MinSeconds = 4f;
+        var samples = clip.Samples;
+        if (clip.Length > 0f && clip.Length < MinSeconds && samples.Length > 0)
+        {
+            int copies = (int)MathF.Ceiling(MinSeconds / clip.Length);
+            samples = new short[clip.Samples.Length * copies];
+            for (int i = 0; i < copies; i++) Array.Copy(clip.Samples, 0, samples, i * clip.Samples.Length, clip.Samples.Length);
+        }
+        s = Load(samples, clip);
+        _looped[clip] = s;
+        return s;
+    }
+
+    static RL.Sound Load(short[] samples, AudioClip clip)
+    {
+        if (samples.Length == 0 || clip.Channels <= 0) return default;
+        fixed (short* p = samples)
         {
             var wave = new RL.Wave
             {
-                SampleCount = (uint)(clip.Samples.Length / clip.Channels), // raylib counts frames (one sample per channel) here
+                SampleCount = (uint)(samples.Length / clip.Channels), // raylib counts frames (one sample per channel) here
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = (uint)clip.Channels,
                 Data = p,
             };
-            s = Raylib.LoadSoundFromWave(wave);
+            return Raylib.LoadSoundFromWave(wave);
         }
-        clip.DeviceHandle = s;
-        _uploaded.Add(clip);
-        return s;
     }
 
     /// <summary>Stops and frees every sound and closes the device.</summary>
@@ -228,11 +257,13 @@ public sealed unsafe class AudioSystem : EngineSystem
         if (!_ready) return;
         foreach (var v in _voices.Values) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
         _voices.Clear();
-        foreach (var s in _shotVoices) Raylib.UnloadSoundAlias(s);
+        foreach (var (_, voice) in _shotVoices) Raylib.UnloadSoundAlias(voice);
         _shotVoices.Clear();
         foreach (var c in _uploaded)
             if (c.DeviceHandle is RL.Sound s) { Raylib.UnloadSound(s); c.DeviceHandle = null; }
         _uploaded.Clear();
+        foreach (var s in _looped.Values) Raylib.UnloadSound(s);
+        _looped.Clear();
         Raylib.CloseAudioDevice();
         _ready = false;
     }
