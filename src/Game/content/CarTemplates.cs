@@ -18,6 +18,7 @@ public static class CarTemplates
     /// <summary>
     /// Race code adds its components to every template here (statistics, progress tracking,
     /// start holds...): called with the template root, its vehicle and whether it is the player's.
+    /// Add each once, at start-up: the list lives as long as the process.
     /// </summary>
     public static readonly List<Action<GameObject, VehicleDefinition, bool>> Decorators = new();
 

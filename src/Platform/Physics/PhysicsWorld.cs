@@ -595,6 +595,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         position = t.TransformPoint(c.Center);
     }
 
+    /// <summary>A published route belongs to its scene and goes with it.</summary>
+    public override void OnSceneUnloading()
+    {
+        if (RouteRegistry.Current is Component c && !c.GameObject.Transform.Root.GameObject.KeptAcrossLoads) RouteRegistry.Current = null;
+    }
+
     public override void Dispose()
     {
         World.Dispose();

@@ -92,14 +92,15 @@ public sealed class AiDriver : Component
         float yawRate = Vector3.Dot(rb.AngularVelocity, Vector3.Transform(Vector3.UnitY, rot));
         steer = Math.Clamp(steer + yawRate * 0.08f, -1f, 1f);
 
-        float wanted = CornerSpeed(route, speed, skill) * 3.6f;
+        float kmhNow = speed * 3.6f;
+        float wanted = CornerSpeed(route, speed, skill, car) * 3.6f;
         if (SpeedLimitEnabled) wanted = MathF.Min(wanted, MaxSpeed);
         wanted = MathF.Min(wanted, car.TopSpeed);
         if (followSpeed < wanted) wanted = followSpeed;
-        // Off the line by more than the road allows: slow down to get back.
+        // Running out of road: slow down before the edge rather than after it.
         var onLine = route.GetPoint(_distance);
-        float off = Vector3.Distance(new Vector3(pos.X, 0, pos.Z), new Vector3(onLine.X, 0, onLine.Z)) - route.GetHalfWidth(_distance);
-        if (off > 0f) wanted = MathF.Min(wanted, MathF.Max(45f, wanted - off * 12f));
+        float off = Vector3.Distance(new Vector3(pos.X, 0, pos.Z), new Vector3(onLine.X, 0, onLine.Z)) - (route.GetHalfWidth(_distance) - 1.5f);
+        if (off > 0f) wanted = MathF.Min(wanted, MathF.Max(40f, kmhNow - off * 6f));
         TargetSpeed = wanted;
 
         float kmh = speed * 3.6f;
@@ -108,6 +109,8 @@ public sealed class AiDriver : Component
         if (err > 0f) input.Throttle = Math.Clamp(err / 8f, 0.25f, 1f) * (MathF.Abs(steer) > 0.9f && kmh > 60f ? 0.6f : 1f);
         else if (err < -4f) input.Brake = Math.Clamp(-err / 25f, 0.15f, 1f);
         else input.Throttle = 0.15f;
+        // Pushing wide on full lock: lift, so the weight comes onto the front tyres.
+        if (MathF.Abs(steer) > 0.85f && car.TyreSlip > 0.5f && kmh > 25f) input.Throttle = MathF.Min(input.Throttle, 0.05f);
         // Boost on long straights when it carries nitrous.
         input.Nitrous = car.NitrousAmount > 0f && err > 25f && MathF.Abs(steer) < 0.15f && kmh > 80f;
         car.Input = input;
@@ -141,10 +144,11 @@ public sealed class AiDriver : Component
     }
 
     /// <summary>The fastest speed now (m/s) from which every corner in braking range can still be taken.</summary>
-    float CornerSpeed(IRoute route, float speed, float skill)
+    float CornerSpeed(IRoute route, float speed, float skill, VehicleController car)
     {
-        float grip = 9.81f * (0.72f + 0.2f * skill);
-        float brakeDecel = 6.5f + 2.5f * skill;
+        // Plans with a margin below what the car's tyres and brakes can do; better drivers use more of it.
+        float grip = 9.81f * car.Grip * (0.6f + 0.18f * skill);
+        float brakeDecel = car.BrakeDeceleration * (0.6f + 0.22f * skill);
         float best = 120f;
         float range = 30f + speed * speed / (2f * brakeDecel) + 10f;
         const float step = 4f;

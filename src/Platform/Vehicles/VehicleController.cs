@@ -75,6 +75,9 @@ public sealed partial class VehicleController : Component, IPhysicsStepper
     public float DisplaySpeed => SpeedUnit == SpeedUnit.Mph ? MathF.Abs(_speedKmh) * 0.621371f : MathF.Abs(_speedKmh);
     public string SpeedUnitLabel => SpeedUnit == SpeedUnit.Mph ? "MPH" : "KM/H";
     public Rigidbody? Body => _rb;
+    /// <summary>Tyre friction on road and full-brake deceleration in m/s², from the definition (drivers plan corners with them).</summary>
+    public float Grip => _grip;
+    public float BrakeDeceleration => _brakeDecel;
 
     public void AddNitrous(float amount)
     {

@@ -64,4 +64,19 @@ public class SandboxTests
         for (int i = 0; i < 10; i++) engine.Frame(GameClock.FixedStep);
         Assert.InRange(MathF.Abs(session.Track.Locate(player.Transform.Position).Lateral), 0f, 1f);
     }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_session_twice()
+    {
+        string Run()
+        {
+            using var engine = new Engine(seed: 9);
+            var session = SandboxScene.Build("test_oval", null, allComputer: true, options: new TrackBuildOptions { SkipScenery = true })!;
+            for (int i = 0; i < 30 * 50; i++) engine.Frame(GameClock.FixedStep);
+            var sb = new System.Text.StringBuilder();
+            foreach (var c in session.Cars) sb.Append(c.Transform.Position).Append(' ').Append(c.BestLap).Append('\n');
+            return sb.ToString();
+        }
+        Assert.Equal(Run(), Run());
+    }
 }

@@ -225,6 +225,25 @@ public class VehicleTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void GrazingABarrierSlidesAlongItInsteadOfStickingOrClimbing()
+    {
+        using var w = new TestWorld();
+        var barrier = new GameObject("Barrier");
+        barrier.Transform.Position = new Vector3(6, 0.5f, 500);
+        barrier.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.6f, 1f, 1000f); b.Friction = 0.1f; });
+        // Heading 12 degrees to the right of straight ahead, into the barrier on the right.
+        var car = w.AddCar(new Vector3(0, 0.05f, 900), -12f);
+        car.Input = new DrivingInput { Throttle = 1 };
+        w.StepSeconds(3f);
+        car.Input = new DrivingInput { Throttle = 0.8f };
+        w.StepSeconds(3f);
+        output.WriteLine($"pos {car.Transform.Position} speed {car.CurrentSpeed:F1} up {car.Transform.Up}");
+        Assert.True(car.Transform.Position.X < 5.6f, "it stays on its side of the barrier");
+        Assert.True(car.CurrentSpeed > 60f, $"it keeps going along the barrier ({car.CurrentSpeed:F0} km/h)");
+        Assert.True(car.Transform.Up.Y > 0.9f, "it stays on its wheels");
+    }
+
+    [Fact]
     public void WheelsSpinAndSteerVisibly()
     {
         using var w = new TestWorld();
