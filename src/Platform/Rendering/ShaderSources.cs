@@ -104,16 +104,20 @@ internal static class ShaderSources
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
             float sh = (shadowsOn == 1 && ndl > 0.0) ? sunShadow() : 1.0;
-            vec3 v = normalize(viewPos - fragPos);
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8;
             // Sky light from above, bounce light from below.
             vec3 amb = ambient * (0.72 + 0.28 * n.y);
-            vec3 col = base.rgb * (amb + sunColor * ndl * sh) + sunColor * spec * sh + emission;
-            float dist = length(viewPos - fragPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fog = 1.0 - exp(-3.0 * fog * fog) ;
-            col = mix(col, fogColor, fog / 0.9502);
+            vec3 col = base.rgb * (amb + sunColor * ndl * sh) + emission;
+            // Matte surfaces (most of the ground) skip the highlight; the test is the same for a whole draw.
+            if (gloss > 0.05)
+            {
+                vec3 v = normalize(viewPos - fragPos);
+                vec3 h = normalize(l + v);
+                col += sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8 * sh);
+            }
+            // Fog by view depth, which the rasteriser already has (1 / w), eased in and out.
+            float depth = 1.0 / gl_FragCoord.w;
+            float fog = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            col = mix(col, fogColor, fog * fog * (3.0 - 2.0 * fog));
             finalColor = vec4(col, base.a);
         }
         """;
@@ -141,8 +145,8 @@ internal static class ShaderSources
         {
             vec4 base = texture(texture0, fragUV * texScale) * colDiffuse * fragColor;
             vec3 col = base.rgb + emission;
-            float dist = length(viewPos - fragPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float depth = 1.0 / gl_FragCoord.w;
+            float fog = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             col = mix(col, fogColor, fog * fog * fogAmount);
             finalColor = vec4(col, base.a);
         }
