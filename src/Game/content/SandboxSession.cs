@@ -91,6 +91,8 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         var sb = _devBuilder.Clear();
         var ic = CultureInfo.InvariantCulture;
         sb.Append(ic, $"F3 developer   {fps:0} fps   {r?.DrawCalls ?? 0} draw calls   {r?.Triangles ?? 0} triangles\n");
+        if (PhysicsWorld.Current is { } pw)
+            sb.Append(ic, $"physics step {pw.LastStepMicroseconds:0} us (cars {pw.CarsMicroseconds - pw.WallsMicroseconds:0}, walls {pw.WallsMicroseconds:0}, solver {pw.SolverMicroseconds:0}, contacts {pw.ContactsMicroseconds:0})   bodies {pw.BodyCount}   walls {pw.WallCount}   ground {pw.GroundTriangleCount} tris\n");
         sb.Append(ic, $"speed {car.CurrentSpeed:0.0} km/h   top {car.TopSpeed:0}   reached {car.TopSpeedAchieved:0.0}\n");
         sb.Append(ic, $"rpm {car.EngineRpm:0}   load {car.EngineLoad:0.00}   gear {car.CurrentGear}/{car.GearCount}   torque {car.EngineTorque:0} Nm\n");
         sb.Append(ic, $"velocity {v.X:0.0} {v.Y:0.0} {v.Z:0.0} m/s   yaw rate {(rb?.AngularVelocity.Y ?? 0f):0.00} rad/s\n");
