@@ -1,4 +1,5 @@
 using System.Reflection;
+using Redline.Content;
 using Redline.Platform;
 
 namespace Redline.Bench;
@@ -19,6 +20,14 @@ public static class FrameAllocations
         Log.EchoToConsole = false;
         Measure("Sandbox", BenchEngines.Sandbox(), warm, frames);
         Measure("Level-01 race", BenchEngines.Race(1000), warm, frames);
+        // With the F3 developer overlays composed (headless they are composed but not drawn).
+        var sandbox = BenchEngines.Sandbox();
+        sandbox.GetSystem<SandboxSession>()!.DevOverlayShown = true;
+        sandbox.GetSystem<RaceDebugOverlay>()!.Visible = true;
+        Measure("Sandbox, F3", sandbox, warm, frames);
+        var race = BenchEngines.Race(1000);
+        race.GetSystem<RaceDebugOverlay>()!.Visible = true;
+        Measure("Level-01 race, F3", race, warm, frames);
         // As the game runs them: the profile in SQLite on disk.
         string dir = Path.Combine(Path.GetTempPath(), "redline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -48,5 +57,7 @@ public static class FrameAllocations
             d.Clear(); ((Dictionary<string, long>)probe.GetField("Counts")!.GetValue(null)!).Clear();
         }
         engine.Dispose();
+        // A disposed engine destroys none of its objects: the race's controller would stay behind for the next scene.
+        RaceManager.instance = null;
     }
 }

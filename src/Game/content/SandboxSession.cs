@@ -20,7 +20,7 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
     string _speedText = "", _gearText = "", _lapText = "", _unitText = "KM/H";
     readonly TextBuffer _devText = new();
     static readonly NumberTexts GearTexts = new("GEAR ", min: 0, max: 20);
-    readonly System.Text.StringBuilder _devBuilder = new();
+    readonly System.Text.StringBuilder _devBuilder = new(2048);
     float _devRefresh;
     long _framesSeen;
 
@@ -88,20 +88,40 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         var r = Renderer.Current;
         var ai = Player!.GetComponent<AiDriver>();
         float fps = Engine.Clock.UnscaledDeltaTime > 0f ? 1f / Engine.Clock.UnscaledDeltaTime : 0f;
-        var sb = _devBuilder.Clear();
-        var ic = CultureInfo.InvariantCulture;
-        sb.Append(ic, $"F3 developer   {fps:0} fps   {r?.DrawCalls ?? 0} draw calls   {r?.Triangles ?? 0} triangles\n");
+        // Written piece by piece, without the interpolation handler: it boxes numbers until the
+        // runtime has optimised it, which a text made five times a second takes minutes to reach.
+        var w = new DevWriter(_devBuilder.Clear());
+        w.T("F3 developer   ").N(fps, "0").T(" fps   ").I(r?.DrawCalls ?? 0).T(" draw calls   ").I(r?.Triangles ?? 0).T(" triangles\n");
         if (PhysicsWorld.Current is { } pw)
-            sb.Append(ic, $"physics step {pw.LastStepMicroseconds:0} us (cars {pw.CarsMicroseconds - pw.WallsMicroseconds:0}, walls {pw.WallsMicroseconds:0}, solver {pw.SolverMicroseconds:0}, contacts {pw.ContactsMicroseconds:0})   bodies {pw.BodyCount}   walls {pw.WallCount}   ground {pw.GroundTriangleCount} tris\n");
-        sb.Append(ic, $"speed {car.CurrentSpeed:0.0} km/h   top {car.TopSpeed:0}   reached {car.TopSpeedAchieved:0.0}\n");
-        sb.Append(ic, $"rpm {car.EngineRpm:0}   load {car.EngineLoad:0.00}   gear {car.CurrentGear}/{car.GearCount}   torque {car.EngineTorque:0} Nm\n");
-        sb.Append(ic, $"velocity {v.X:0.0} {v.Y:0.0} {v.Z:0.0} m/s   yaw rate {(rb?.AngularVelocity.Y ?? 0f):0.00} rad/s\n");
-        sb.Append(ic, $"slip {car.TyreSlip:0.00}   drifting {car.drifting}   grounded {car.Grounded}   penalty surface {car.OnPenaltySurface}\n");
-        sb.Append(ic, $"input thr {car.Input.Throttle:0.00} brk {car.Input.Brake:0.00} steer {car.Input.Steer:0.00} hb {car.Input.Handbrake}\n");
-        sb.Append(ic, $"nitrous {car.NitrousAmount:0}/{car.NitrousCapacity:0}  active {car.NitrousActive}   damage {car.DamageLevel:0.00}\n");
-        sb.Append(ic, $"lap progress {Player.Progress:0} m   off road {Player.OffTrack}   longest stuck {Player.LongestStuck:0.0} s   longest off {Player.LongestOffTrack:0.0} s");
-        if (ai != null) sb.Append(ic, $"\nautopilot target {ai.TargetSpeed:0} km/h   recovering {ai.Recovering}");
-        _devText.Set(sb);
+            w.T("physics step ").N(pw.LastStepMicroseconds, "0").T(" us (cars ").N(pw.CarsMicroseconds - pw.WallsMicroseconds, "0")
+                .T(", walls ").N(pw.WallsMicroseconds, "0").T(", solver ").N(pw.SolverMicroseconds, "0").T(", contacts ").N(pw.ContactsMicroseconds, "0")
+                .T(")   bodies ").I(pw.BodyCount).T("   walls ").I(pw.WallCount).T("   ground ").I(pw.GroundTriangleCount).T(" tris\n");
+        w.T("speed ").N(car.CurrentSpeed, "0.0").T(" km/h   top ").N(car.TopSpeed, "0").T("   reached ").N(car.TopSpeedAchieved, "0.0").T("\n");
+        w.T("rpm ").N(car.EngineRpm, "0").T("   load ").N(car.EngineLoad, "0.00").T("   gear ").I(car.CurrentGear).T("/").I(car.GearCount)
+            .T("   torque ").N(car.EngineTorque, "0").T(" Nm\n");
+        w.T("velocity ").N(v.X, "0.0").T(" ").N(v.Y, "0.0").T(" ").N(v.Z, "0.0").T(" m/s   yaw rate ").N(rb?.AngularVelocity.Y ?? 0f, "0.00").T(" rad/s\n");
+        w.T("slip ").N(car.TyreSlip, "0.00").T("   drifting ").B(car.drifting).T("   grounded ").B(car.Grounded).T("   penalty surface ").B(car.OnPenaltySurface).T("\n");
+        w.T("input thr ").N(car.Input.Throttle, "0.00").T(" brk ").N(car.Input.Brake, "0.00").T(" steer ").N(car.Input.Steer, "0.00").T(" hb ").B(car.Input.Handbrake).T("\n");
+        w.T("nitrous ").N(car.NitrousAmount, "0").T("/").N(car.NitrousCapacity, "0").T("  active ").B(car.NitrousActive).T("   damage ").N(car.DamageLevel, "0.00").T("\n");
+        w.T("lap progress ").N(Player.Progress, "0").T(" m   off road ").B(Player.OffTrack).T("   longest stuck ").N(Player.LongestStuck, "0.0")
+            .T(" s   longest off ").N(Player.LongestOffTrack, "0.0").T(" s");
+        if (ai != null) w.T("\nautopilot target ").N(ai.TargetSpeed, "0").T(" km/h   recovering ").B(ai.Recovering);
+        _devText.Set(_devBuilder);
+    }
+
+    /// <summary>Appends text, numbers in the game's culture and flags as "True"/"False", allocating nothing.</summary>
+    readonly struct DevWriter(System.Text.StringBuilder sb)
+    {
+        public DevWriter T(string text) { sb.Append(text); return this; }
+        public DevWriter B(bool value) { sb.Append(value ? "True" : "False"); return this; }
+        public DevWriter I(long value) => N(value, "0");
+
+        public DevWriter N(double value, string format)
+        {
+            Span<char> digits = stackalloc char[32];
+            if (value.TryFormat(digits, out int n, format, CultureInfo.InvariantCulture)) sb.Append(digits[..n]);
+            return this;
+        }
     }
 
     static string FormatLap(float seconds)

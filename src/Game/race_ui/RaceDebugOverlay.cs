@@ -20,7 +20,7 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
     readonly List<TextBuffer> _buffers = new();
     int _lineCount;
     readonly List<Statistics> _racers = new();
-    readonly StringBuilder _sb = new();
+    readonly StringBuilder _sb = new(512);
     float _nextRefresh;
 
     /// <summary>Shown or hidden; F3 toggles it.</summary>
