@@ -15,6 +15,7 @@ public static class RaceScenes
         int Laps,
         int Racers,
         float EliminationTime,
+        // A checkpoint race's starting clock: the back of the grid to the track's first time checkpoint (Content/README.md).
         float CheckpointTime,
         float DriftTimeLimit,
         (float Gold, float Silver, float Bronze) DriftPoints,
@@ -24,9 +25,9 @@ public static class RaceScenes
 
     public static readonly SceneValues[] All =
     {
-        new("Level-01", "greenhill", 3, 6, 30f, 60f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 60, 30, 0 }),
-        new("Level-02", "red_canyon", 3, 6, 30f, 75f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 100, 50, 0 }),
-        new("Level-03", "frost_pass", 3, 6, 35f, 65f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 150, 75, 0 }),
+        new("Level-01", "greenhill", 3, 6, 30f, 14f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 60, 30, 0 }),
+        new("Level-02", "red_canyon", 3, 6, 30f, 13f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 100, 50, 0 }),
+        new("Level-03", "frost_pass", 3, 6, 35f, 14f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 150, 75, 0 }),
     };
 
     /// <summary>Vehicle templates are found under this resource folder by name.</summary>
@@ -102,6 +103,8 @@ public static class RaceScenes
             r.eliminationTime = v.EliminationTime;
             r.initialCheckpointTime = v.CheckpointTime;
             r.driftTimeLimit = v.DriftTimeLimit;
+            // Drift races run against the clock, so they end even when nobody slides.
+            r.timeLimit = true;
             (r.goldDriftPoints, r.silverDriftPoints, r.bronzeDriftPoints) = v.DriftPoints;
             r.pathContainer = track.Path;
             r.spawnpointContainer = track.Spawnpoints;

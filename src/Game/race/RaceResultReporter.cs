@@ -53,6 +53,7 @@ public sealed class RaceResultReporter : Component
         sb.Append("\"racers\":[");
         var racers = GameObject.FindObjectsOfType<Statistics>();
         racers.Sort(static (a, b) => a.rank.CompareTo(b.rank));
+        bool lapsTimed = race == null || race.timerType == TimerType.CountUp;
         for (int i = 0; i < racers.Count; i++)
         {
             var r = racers[i];
@@ -63,7 +64,8 @@ public sealed class RaceResultReporter : Component
             Field(sb, "vehicle", r.racerDetails.vehicleName).Append(',');
             sb.Append("\"player\":").Append(r.CompareTag("Player") ? "true" : "false").Append(',');
             sb.Append("\"totalTime\":").Append(Number(r.totalTimeCounter)).Append(',');
-            sb.Append("\"bestLap\":").Append(Number(r.bestLapCounter)).Append(',');
+            // A clock that counts down holds the time left, not a lap time: no best lap to report.
+            sb.Append("\"bestLap\":").Append(lapsTimed ? Number(r.bestLapCounter) : "null").Append(',');
             sb.Append("\"laps\":").Append(Math.Max(0, r.lap - 1).ToString(CultureInfo.InvariantCulture)).Append(',');
             sb.Append("\"finished\":").Append(r.finishedRace ? "true" : "false").Append(',');
             sb.Append("\"knockedOut\":").Append(r.knockedOut ? "true" : "false");
