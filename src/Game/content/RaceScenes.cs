@@ -23,11 +23,13 @@ public static class RaceScenes
         int CountdownFrom = 3,
         float CountdownDelay = 3f);
 
+    // Only the first three places pay coins (and the coin table of the track's index sets those);
+    // the later entries give every place its row, for a vehicle reward, and pay nothing.
     public static readonly SceneValues[] All =
     {
-        new("Level-01", "greenhill", 3, 6, 30f, 14f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 60, 30, 0 }),
-        new("Level-02", "red_canyon", 3, 6, 30f, 13f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 100, 50, 0 }),
-        new("Level-03", "frost_pass", 3, 6, 35f, 14f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 150, 75, 0 }),
+        new("Level-01", "greenhill", 3, 6, 30f, 14f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 0, 0, 0 }),
+        new("Level-02", "red_canyon", 3, 6, 30f, 13f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 0, 0, 0 }),
+        new("Level-03", "frost_pass", 3, 6, 35f, 14f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 0, 0, 0 }),
     };
 
     /// <summary>Vehicle templates are found under this resource folder by name.</summary>
