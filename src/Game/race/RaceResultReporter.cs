@@ -13,6 +13,11 @@ public sealed class RaceResultReporter : Component
     /// <summary>The line was printed; the launcher prints it at the end of the run otherwise.</summary>
     public bool printed;
 
+    /// <summary>Longest wait, in game seconds, for the end-of-race routine to settle the race after the player's finish.</summary>
+    const float SettleLimit = 10f;
+
+    float _completedAt = -1f;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -25,10 +30,16 @@ public sealed class RaceResultReporter : Component
         if (printed) return;
         var race = RaceManager.instance;
         if (race == null) return;
-        if (race.raceCompleted || race._raceState == RaceState.KnockedOut)
+        if (race._raceState == RaceState.KnockedOut || race._raceState == RaceState.Complete)
         {
             PrintAndQuit();
+            return;
         }
+        // The player has finished: the end-of-race routine pays the rewards and switches the race
+        // to Complete a few seconds later, so the line waits for that (or gives up after a while).
+        if (!race.raceCompleted) return;
+        if (_completedAt < 0f) _completedAt = Time.GameTime;
+        else if (Time.GameTime - _completedAt >= SettleLimit) PrintAndQuit();
     }
 
     public void PrintAndQuit()
