@@ -6,7 +6,7 @@ namespace Redline.Bench;
 /// <summary>
 /// A whole headless race on "Level-01": six racers, three laps, every car driven by the computer
 /// (the player's under the autopilot), from the scene load to the player's finish; and one frame
-/// of a race under way (allocations per frame once racing).
+/// of a race under way (allocations per frame once racing: none).
 /// Run: dotnet run -c Release --project bench -- --filter '*RaceBenchmarks*'
 /// </summary>
 [MemoryDiagnoser]
@@ -54,7 +54,7 @@ public class RaceBenchmarks
     public void SetupRacing()
     {
         // Laps enough that the race is still on after every measured frame.
-        _racing = StartRace(1000);
+        _racing = BenchEngines.Race(1000);
         for (int i = 0; i < 60 * 20; i++) _racing.Frame(FrameTime);
     }
 

@@ -1,3 +1,4 @@
+using Redline.Content;
 using Redline.Platform;
 
 namespace Redline.Bench;
@@ -5,16 +6,37 @@ namespace Redline.Bench;
 /// <summary>
 /// The showcase in a real window at 1920×1080 with no frame cap: average frames per second after
 /// a warm-up, draw calls and triangles of a frame, and the time from launch to the first frame.
-/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png]
+/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S]
+/// A "Level-..." scene runs a circuit race under the autopilot; --f3 shows the developer overlays.
 /// </summary>
 public static class WindowFps
 {
     public static int Run(string[] args)
     {
+        bool f3 = args.Contains("--f3");
+        if (f3) args = args.Where(a => a != "--f3").ToArray();
+        // "--warm S": seconds left out of the figures (default 2), e.g. a whole first lap.
+        float warm = 2f;
+        int w = Array.IndexOf(args, "--warm");
+        if (w >= 0 && w + 1 < args.Length && float.TryParse(args[w + 1], System.Globalization.CultureInfo.InvariantCulture, out var ws))
+        {
+            warm = ws;
+            args = args.Where((_, i) => i != w && i != w + 1).ToArray();
+        }
         float seconds = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 8f;
         string scene = args.Length > 2 ? args[2] : "Showcase";
         if (args.Length > 3 && int.TryParse(args[3], out int quality)) QualitySettings.SetQualityLevel(quality);
         using var engine = new Engine(new MemoryPreferenceStore(), 1);
+        var overlay = engine.AddSystem(new RaceDebugOverlay { Visible = f3 });
+        if (scene.StartsWith("Level", StringComparison.Ordinal))
+        {
+            // A circuit race under the autopilot, long enough to still be on when the run ends.
+            engine.Prefs.SetString("RaceType", "Circuit");
+            engine.Prefs.SetInt("Laps", 1000);
+            engine.Prefs.SetInt("Opponents", 5);
+            engine.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+            PlayerControl.autopilot = true;
+        }
         // "Sandbox:track" picks the Sandbox scene's track.
         string? track = scene.Contains(':') ? scene[(scene.IndexOf(':') + 1)..] : null;
         if (track != null) scene = scene[..scene.IndexOf(':')];
@@ -23,10 +45,12 @@ public static class WindowFps
         engine.Scenes.Register("BenchScenery", () => BenchScenes.Scenery(isStatic: true));
         engine.Scenes.Register("BenchSceneryUnmerged", () => BenchScenes.Scenery(isStatic: false));
         engine.Scenes.LoadScene(scene);
-        var host = new WindowHost { WarmUpSeconds = 2f };
+        var sandbox = engine.GetSystem<SandboxSession>();
+        if (sandbox != null) sandbox.DevOverlayShown = f3;
+        var host = new WindowHost { WarmUpSeconds = warm };
         string? shot = args.Length > 4 ? args[4] : null;
         int code = host.Run(engine, new HostOptions { Width = 1920, Height = 1080, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f });
-        Console.WriteLine($"Scene {scene} at 1920x1080, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - 2:0} s; " +
+        Console.WriteLine($"Scene {scene} at 1920x1080, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - warm:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
         Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated.");
         return code;

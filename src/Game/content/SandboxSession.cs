@@ -18,7 +18,8 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
     // Texts are remade only when what they show changes.
     int _shownSpeed = int.MinValue, _shownGear = int.MinValue, _shownLap = -1;
     string _speedText = "", _gearText = "", _lapText = "", _unitText = "KM/H";
-    string _devText = "";
+    readonly TextBuffer _devText = new();
+    static readonly NumberTexts GearTexts = new("GEAR ", min: 0, max: 20);
     readonly System.Text.StringBuilder _devBuilder = new();
     float _devRefresh;
     long _framesSeen;
@@ -29,6 +30,8 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
     public CarMonitor? Player { get; private set; }
     public IReadOnlyList<CarMonitor> Cars => _cars;
     public int OverlayOrder => 50;
+    /// <summary>The F3 developer overlay is shown (F3 toggles it).</summary>
+    public bool DevOverlayShown { get => _devOverlay; set => _devOverlay = value; }
 
     internal void Begin(BuiltTrack track)
     {
@@ -62,9 +65,9 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         var car = Player?.GetComponent<VehicleController>();
         if (car == null) return;
         int speed = (int)MathF.Round(car.DisplaySpeed);
-        if (speed != _shownSpeed) { _shownSpeed = speed; _speedText = speed.ToString(CultureInfo.InvariantCulture); _unitText = car.SpeedUnitLabel; }
+        if (speed != _shownSpeed) { _shownSpeed = speed; _speedText = NumberTexts.Plain.Get(speed); _unitText = car.SpeedUnitLabel; }
         int gear = car.CurrentSpeed < -1f ? -1 : car.CurrentGear;
-        if (gear != _shownGear) { _shownGear = gear; _gearText = gear < 0 ? "GEAR R" : "GEAR " + gear.ToString(CultureInfo.InvariantCulture); }
+        if (gear != _shownGear) { _shownGear = gear; _gearText = gear < 0 ? "GEAR R" : GearTexts.Get(gear); }
         int lap = Player!.LapsCompleted;
         if (lap != _shownLap) { _shownLap = lap; _lapText = Player.BestLap > 0f ? $"LAPS {lap}   BEST {FormatLap(Player.BestLap)}" : $"LAPS {lap}"; }
         if (_devOverlay)
@@ -73,12 +76,12 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
             if (_devRefresh <= 0f)
             {
                 _devRefresh = 0.2f;
-                _devText = DevText(car);
+                ComposeDevText(car);
             }
         }
     }
 
-    string DevText(VehicleController car)
+    void ComposeDevText(VehicleController car)
     {
         var rb = car.Body;
         var v = rb?.Velocity ?? Vector3.Zero;
@@ -98,7 +101,7 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         sb.Append(ic, $"nitrous {car.NitrousAmount:0}/{car.NitrousCapacity:0}  active {car.NitrousActive}   damage {car.DamageLevel:0.00}\n");
         sb.Append(ic, $"lap progress {Player.Progress:0} m   off road {Player.OffTrack}   longest stuck {Player.LongestStuck:0.0} s   longest off {Player.LongestOffTrack:0.0} s");
         if (ai != null) sb.Append(ic, $"\nautopilot target {ai.TargetSpeed:0} km/h   recovering {ai.Recovering}");
-        return sb.ToString();
+        _devText.Set(sb);
     }
 
     static string FormatLap(float seconds)
@@ -121,7 +124,7 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         TextRenderer.DrawShadowed(_gearText, new Vector2(right - 300f * k, bottom - size.Y - 44f * k), 38f * k, white, true);
         TextRenderer.DrawShadowed(_lapText, new Vector2(40f * k, 30f * k), 34f * k, white, true);
         if (Track != null) TextRenderer.DrawShadowed(Track.Data.Name!, new Vector2(40f * k, 72f * k), 26f * k, new Rgba(0.85f, 0.9f, 1f));
-        if (_devOverlay) TextRenderer.DrawShadowed(_devText, new Vector2(40f * k, 130f * k), 22f * k, new Rgba(0.75f, 1f, 0.75f));
+        if (_devOverlay) TextRenderer.DrawShadowed(_devText.Span, new Vector2(40f * k, 130f * k), 22f * k, new Rgba(0.75f, 1f, 0.75f));
     }
 
     /// <summary>One line of JSON: per car its vehicle, laps, best lap, longest stuck and longest off the road.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Redline.Platform;
 
@@ -25,6 +24,7 @@ public sealed class RacerName : Component
     Statistics? _playerStats;
     int _shownRank = int.MinValue, _shownDistance = int.MinValue;
     string _shownName = "";
+    static readonly NumberTexts DistanceTexts = new(suffix: "M", min: 0, max: 999);
 
     /// <summary>Puts the tag on its racer; called by the race manager right after it set <see cref="target"/>.</summary>
     public void Initialize()
@@ -56,7 +56,7 @@ public sealed class RacerName : Component
         if (racerPosition != null && target_stats.rank != _shownRank)
         {
             _shownRank = target_stats.rank;
-            racerPosition.Text = _shownRank.ToString(CultureInfo.InvariantCulture);
+            racerPosition.Text = NumberTexts.Plain.Get(_shownRank);
         }
         if (racerName != null && !ReferenceEquals(target_stats.racerDetails.racerName, _shownName))
         {
@@ -67,7 +67,7 @@ public sealed class RacerName : Component
         if (racerDistance != null && distance != _shownDistance)
         {
             _shownDistance = distance;
-            racerDistance.Text = distance.ToString(CultureInfo.InvariantCulture) + "M";
+            racerDistance.Text = DistanceTexts.Get(distance);
         }
     }
 

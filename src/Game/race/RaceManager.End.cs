@@ -100,11 +100,26 @@ public sealed partial class RaceManager
 
     static string[] TimeTable => _timeTable ??= BuildTimeTable();
 
+    // Written digit by digit: the same texts as Format, without its boxing and parsing 60,000 times.
     static string[] BuildTimeTable()
     {
         var table = new string[TimeTableMinutes * 6000];
-        for (int i = 0; i < table.Length; i++) table[i] = Format(i / 6000, i / 100 % 60, i % 100);
+        for (int i = 0; i < table.Length; i++)
+            table[i] = string.Create(8, i, static (text, n) =>
+            {
+                TwoDigits(text, 0, n / 6000);
+                text[2] = ':';
+                TwoDigits(text, 3, n / 100 % 60);
+                text[5] = ':';
+                TwoDigits(text, 6, n % 100);
+            });
         return table;
+    }
+
+    static void TwoDigits(Span<char> text, int at, int value)
+    {
+        text[at] = (char)('0' + value / 10);
+        text[at + 1] = (char)('0' + value % 10);
     }
 
     static string Format(int minutes, int seconds, int hundredths) =>

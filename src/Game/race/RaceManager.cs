@@ -93,6 +93,8 @@ public sealed partial class RaceManager : Component
     protected override void Awake()
     {
         instance = this;
+        // The clock texts are made while the race loads, not at the first lap's line.
+        _ = FormatTime(0f);
         _replay = GetComponent<ReplayRecorder>();
         onlinelevel = Prefs.GetInt(PrefKeys.OnlineLevel);
         if (loadRacePreferences)

@@ -16,7 +16,9 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
     const int FontSize = 18;
     const int LineHeight = 21;
 
-    readonly List<string> _lines = new();
+    // The lines are composed into buffers that are used again, so a refresh allocates nothing.
+    readonly List<TextBuffer> _buffers = new();
+    int _lineCount;
     readonly List<Statistics> _racers = new();
     readonly StringBuilder _sb = new();
     float _nextRefresh;
@@ -26,8 +28,16 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
 
     public int OverlayOrder => 900;
 
-    /// <summary>The lines last composed (for tests and the window).</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>The lines last composed (for tests; made into strings when read).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            var lines = new List<string>(_lineCount);
+            for (int i = 0; i < _lineCount; i++) lines.Add(_buffers[i].ToString());
+            return lines;
+        }
+    }
 
     public override void BeforeUpdate()
     {
@@ -40,47 +50,57 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
 
     public override void OnSceneUnloading()
     {
-        _lines.Clear();
+        _lineCount = 0;
         _racers.Clear();
-        _cells.Clear();
+        _laidOut = false;
+    }
+
+    /// <summary>Ends the line composed in the builder.</summary>
+    void EndLine()
+    {
+        if (_lineCount == _buffers.Count) _buffers.Add(new TextBuffer());
+        _buffers[_lineCount++].Set(_sb);
+        _sb.Clear();
     }
 
     /// <summary>Rebuilds the lines from the race in the running scene.</summary>
     public void Compose()
     {
-        _lines.Clear();
+        _lineCount = 0;
+        _laidOut = false;
+        _sb.Clear();
         var race = RaceManager.instance;
         if (race == null)
         {
-            _lines.Add("F3  no race in this scene (" + Engine.Scenes.ActiveSceneName + ")");
+            _sb.Append("F3  no race in this scene (").Append(Engine.Scenes.ActiveSceneName).Append(')');
+            EndLine();
             return;
         }
         var inv = CultureInfo.InvariantCulture;
         var ui = RaceUI.instance;
         var ranking = RankManager.instance;
 
-        _sb.Clear();
         _sb.Append(inv, $"F3  {Engine.Scenes.ActiveSceneName}  {race._raceMode} {race._raceType}  state {race._raceState}");
         _sb.Append(race.raceStarted ? "  started" : "  waiting").Append(race.raceCompleted ? "  completed" : "");
         _sb.Append(inv, $"  laps {race.totalLaps}  racers {ranking?.currentRacers ?? 0}/{ranking?.totalRacers ?? 0}");
-        _lines.Add(_sb.ToString());
+        EndLine();
 
-        _sb.Clear();
         _sb.Append(inv, $"countdown {race.currentCountdownTime}");
         if (race.startCountdown) _sb.Append(inv, $" ({race.countdownTimer:0.00})");
         if (ui != null && ui.countdownText.Length > 0) _sb.Append("  \"").Append(ui.countdownText).Append('"');
         if (race._raceType == RaceType.Elimination) _sb.Append(inv, $"  next elimination {race.eliminationCounter:0.0} s");
         if (Engine.Clock.TimeScale == 0f) _sb.Append("  PAUSED");
-        _lines.Add(_sb.ToString());
+        EndLine();
 
         if (ui != null)
         {
-            if (ui.raceInfoText.Length > 0) _lines.Add("info: " + ui.raceInfoText);
-            if (ui.finishedText.Length > 0) _lines.Add("finished: " + ui.finishedText);
-            if (ui.failTitle.Length > 0) _lines.Add("fail: " + ui.failTitle + " - " + ui.failReason);
+            if (ui.raceInfoText.Length > 0) { _sb.Append("info: ").Append(ui.raceInfoText); EndLine(); }
+            if (ui.finishedText.Length > 0) { _sb.Append("finished: ").Append(ui.finishedText); EndLine(); }
+            if (ui.failTitle.Length > 0) { _sb.Append("fail: ").Append(ui.failTitle).Append(" - ").Append(ui.failReason); EndLine(); }
         }
 
-        _lines.Add("pos\tname\tlap\tdone %\tlap time\ttotal\tbest\twrong\trevive\t");
+        _sb.Append("pos\tname\tlap\tdone %\tlap time\ttotal\tbest\twrong\trevive\t");
+        EndLine();
         _racers.Clear();
         Engine.CollectComponents(_racers);
         _racers.RemoveAll(static s => !s.Enabled || !s.GameObject.ActiveInHierarchy);
@@ -88,76 +108,107 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
         foreach (var s in _racers)
         {
             var tracker = s.GetComponent<ProgressTracker>();
-            string flags = (s.CompareTag("Player") ? " [you]" : "") + (s.finishedRace ? " finished" : "") + (s.knockedOut ? " OUT" : "")
-                + (s.goingWrongway ? " WRONG WAY" : "");
+            string name = s.racerDetails.racerName.Length > 0 ? s.racerDetails.racerName : s.Name;
+            _sb.Append(inv, $"{s.rank}\t").Append(name.AsSpan(0, Math.Min(name.Length, 20)));
+            _sb.Append(inv, $"\t{s.lap}\t{tracker?.raceCompletion ?? 0f:0.00}\t{s.currentLapTime}\t{s.totalRaceTime}\t{(s.bestLapTime.Length > 0 ? s.bestLapTime : "-")}");
+            _sb.Append(inv, $"\t{s.wrongwayTimer:0.0}\t{s.reviveTimer:0.0}\t");
+            // Each flag starts with a space; the first one's is dropped.
+            int flags = _sb.Length;
+            if (s.CompareTag("Player")) _sb.Append(" [you]");
+            if (s.finishedRace) _sb.Append(" finished");
+            if (s.knockedOut) _sb.Append(" OUT");
+            if (s.goingWrongway) _sb.Append(" WRONG WAY");
             var drift = s.GetComponent<DriftPointController>();
-            if (drift != null) flags += string.Format(inv, " drift {0:N0} (+{1:N0} x{2})", drift.totalDriftPoints, drift.currentDriftPoints, drift.driftMultiplier);
-            if (race._raceType == RaceType.SpeedTrap) flags += string.Format(inv, " traps {0:0.0} mph", s.speedRecord);
-            if (race._raceType == RaceType.Checkpoints) flags += string.Format(inv, " checkpoints {0}", s.checkpoint);
-            _lines.Add(string.Format(inv, "{0}\t{1}\t{2}\t{3:0.00}\t{4}\t{5}\t{6}\t{7:0.0}\t{8:0.0}\t{9}",
-                s.rank, Clip(s.racerDetails.racerName.Length > 0 ? s.racerDetails.racerName : s.Name, 20), s.lap,
-                tracker?.raceCompletion ?? 0f, s.currentLapTime, s.totalRaceTime, s.bestLapTime.Length > 0 ? s.bestLapTime : "-",
-                s.wrongwayTimer, s.reviveTimer, flags.TrimStart()));
+            if (drift != null) _sb.Append(inv, $" drift {drift.totalDriftPoints:N0} (+{drift.currentDriftPoints:N0} x{drift.driftMultiplier})");
+            if (race._raceType == RaceType.SpeedTrap) _sb.Append(inv, $" traps {s.speedRecord:0.0} mph");
+            if (race._raceType == RaceType.Checkpoints) _sb.Append(inv, $" checkpoints {s.checkpoint}");
+            if (_sb.Length > flags) _sb.Remove(flags, 1);
+            EndLine();
         }
     }
 
     /// <summary>Racers still in the race by place, then the knocked-out ones.</summary>
     static int RacerOrder(Statistics s) => (s.knockedOut ? 1000 : 0) + (s.rank > 0 ? s.rank : 999);
 
-    static string Clip(string text, int length) => text.Length <= length ? text : text[..length];
-
     readonly List<float> _columns = new();
-    readonly List<string[]?> _cells = new();
     float _width;
+    bool _laidOut;
 
-    /// <summary>Splits the table rows into cells and measures the columns, once per composition.</summary>
+    /// <summary>Measures the lines and the columns of the racer table (cells separated by tabs), once per composition.</summary>
     void Layout()
     {
-        _cells.Clear();
         _columns.Clear();
         _width = 0f;
-        foreach (var line in _lines)
+        for (int i = 0; i < _lineCount; i++)
         {
+            var line = _buffers[i].Span;
             if (line.IndexOf('\t') < 0)
             {
-                _cells.Add(null);
                 _width = MathF.Max(_width, TextRenderer.Measure(line, FontSize).X);
                 continue;
             }
-            var cells = line.Split('\t');
-            _cells.Add(cells);
-            for (int c = 0; c < cells.Length; c++)
+            int c = 0;
+            foreach (var cell in Cells(line))
             {
                 if (_columns.Count <= c) _columns.Add(0f);
-                _columns[c] = MathF.Max(_columns[c], TextRenderer.Measure(cells[c], FontSize).X + 14f);
+                _columns[c] = MathF.Max(_columns[c], TextRenderer.Measure(cell, FontSize).X + 14f);
+                c++;
             }
         }
         float table = 0f;
         foreach (var c in _columns) table += c;
         _width = MathF.Max(_width, table);
+        _laidOut = true;
+    }
+
+    static CellEnumerator Cells(ReadOnlySpan<char> line) => new(line);
+
+    /// <summary>The tab-separated cells of a line, as spans of it.</summary>
+    ref struct CellEnumerator
+    {
+        ReadOnlySpan<char> _rest;
+        bool _done;
+
+        public CellEnumerator(ReadOnlySpan<char> line) { _rest = line; _done = false; Current = default; }
+
+        public ReadOnlySpan<char> Current { get; private set; }
+
+        public readonly CellEnumerator GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            int tab = _rest.IndexOf('\t');
+            if (tab < 0) { Current = _rest; _done = true; return true; }
+            Current = _rest[..tab];
+            _rest = _rest[(tab + 1)..];
+            return true;
+        }
     }
 
     /// <summary>Draws the lines; the racer table (cells separated by tabs) in aligned columns.</summary>
     public void DrawOverlay(Vector2 windowSize)
     {
-        if (!Visible || _lines.Count == 0) return;
-        if (_cells.Count != _lines.Count) Layout();
-        Raylib.DrawRectangle(8, 8, (int)_width + 16, _lines.Count * LineHeight + 12, new Color(0, 0, 0, 170));
-        for (int i = 0; i < _lines.Count; i++)
+        if (!Visible || _lineCount == 0) return;
+        if (!_laidOut) Layout();
+        Raylib.DrawRectangle(8, 8, (int)_width + 16, _lineCount * LineHeight + 12, new Color(0, 0, 0, 170));
+        for (int i = 0; i < _lineCount; i++)
         {
             var color = i == 0 ? Rgba.Yellow : Rgba.White;
             float y = 14 + i * LineHeight;
-            var cells = _cells[i];
-            if (cells == null)
+            var line = _buffers[i].Span;
+            if (line.IndexOf('\t') < 0)
             {
-                TextRenderer.DrawShadowed(_lines[i], new Vector2(16, y), FontSize, color);
+                TextRenderer.DrawShadowed(line, new Vector2(16, y), FontSize, color);
                 continue;
             }
             float x = 16f;
-            for (int c = 0; c < cells.Length; c++)
+            int c = 0;
+            foreach (var cell in Cells(line))
             {
-                TextRenderer.DrawShadowed(cells[c], new Vector2(x, y), FontSize, color);
-                x += _columns[c];
+                TextRenderer.DrawShadowed(cell, new Vector2(x, y), FontSize, color);
+                x += c < _columns.Count ? _columns[c] : 0f;
+                c++;
             }
         }
     }

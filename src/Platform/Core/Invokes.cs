@@ -19,6 +19,8 @@ public sealed class InvokeScheduler
 
     readonly Engine _engine;
     readonly List<Entry> _entries = new();
+    // Finished entries are used again, so a delayed call made every lap allocates nothing.
+    readonly Stack<Entry> _spare = new();
 
     internal InvokeScheduler(Engine engine) { _engine = engine; }
 
@@ -30,14 +32,14 @@ public sealed class InvokeScheduler
             Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Call = method,
-            Due = _engine.Clock.TimeExact + MathF.Max(0f, delay),
-            Rate = rate,
-        });
+        var entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Call = method;
+        entry.Due = _engine.Clock.TimeExact + MathF.Max(0f, delay);
+        entry.Rate = rate;
+        entry.Cancelled = false;
+        _entries.Add(entry);
     }
 
     internal void Cancel(Component owner, string? name)
@@ -53,13 +55,36 @@ public sealed class InvokeScheduler
         return false;
     }
 
-    internal void Clear() => _entries.Clear();
+    internal void Clear()
+    {
+        foreach (var e in _entries) Recycle(e);
+        _entries.Clear();
+    }
 
     /// <summary>Drops cancelled calls and those of destroyed components, without running any.</summary>
     internal void Purge()
     {
         foreach (var e in _entries) if (e.Owner.IsDestroyed) e.Cancelled = true;
-        _entries.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
+    }
+
+    void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled) Recycle(e);
+            else _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
+
+    void Recycle(Entry e)
+    {
+        e.Owner = null!;
+        e.Call = null!;
+        _spare.Push(e);
     }
 
     internal void Step()
@@ -76,7 +101,15 @@ public sealed class InvokeScheduler
             try { e.Call(e.Owner); }
             catch (Exception ex) { Log.Error($"Delayed call {e.Owner.GetType().Name}.{e.Name} failed: {ex}"); }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
+    }
+
+    static readonly MethodInfo BindMethod = typeof(InvokeScheduler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var typed = method.CreateDelegate<Action<T>>();
+        return c => typed((T)c);
     }
 
     static Action<Component>? Resolve(Type type, string name)
@@ -91,7 +124,11 @@ public sealed class InvokeScheduler
             if (m != null)
             {
                 var mi = m;
-                call = c => mi.Invoke(c, null);
+                // A typed delegate calls without the reflection call's allocations; methods that
+                // return a value keep the reflection call.
+                call = mi.ReturnType == typeof(void) && !mi.IsStatic && mi.DeclaringType != null && typeof(Component).IsAssignableFrom(mi.DeclaringType)
+                    ? (Action<Component>)BindMethod.MakeGenericMethod(mi.DeclaringType).Invoke(null, new object[] { mi })!
+                    : c => mi.Invoke(c, null);
             }
             Methods[(type, name)] = call;
             return call;

@@ -15,6 +15,7 @@ public sealed unsafe class WindowHost : IHost
     readonly List<IScreenOverlay> _overlays = new();
     int _fpsShown = -1;
     string _fpsText = "";
+    static readonly NumberTexts FpsTexts = new(suffix: " FPS", min: 0, max: 2000);
 
     /// <summary>Exit code when the window or OpenGL 3.3 cannot be had.</summary>
     public const int NoWindowExitCode = 3;
@@ -38,17 +39,44 @@ public sealed unsafe class WindowHost : IHost
     static readonly double TickMs = 1000.0 / Stopwatch.Frequency;
     long _sceneTicks, _overlayTicks, _presentTicks, _allocated, _timedFrames, _lastAllocated = -1;
 
-    public int Run(Engine engine, HostOptions options)
+    public int Run(Engine engine, HostOptions options) => Run(Task.FromResult<Engine?>(engine), options);
+
+    /// <summary>
+    /// Opens the window while <paramref name="engine"/> is still being made on another thread (the
+    /// profile, the scenes), then runs it once it is ready. A task that gives no engine (the game
+    /// could not start, and has said why) closes the window again and returns 0.
+    /// </summary>
+    public int Run(Task<Engine?> engine, HostOptions options)
     {
         // Work that needs no window runs while it opens.
         Fonts.BeginLoad();
         ProceduralTextures.WarmUp();
-        if (!OpenWindow(options, out string? error))
+        bool opened = OpenWindow(options, out string? error);
+        Engine? ready;
+        try { ready = engine.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Error($"The game could not be prepared: {e}");
+            if (opened) Raylib.CloseWindow();
+            return 1;
+        }
+        if (ready == null)
+        {
+            if (opened) Raylib.CloseWindow();
+            return 0;
+        }
+        if (!opened)
         {
             Console.Error.WriteLine(error);
             return NoWindowExitCode;
         }
+        return RunOpen(ready, options);
+    }
 
+    int RunOpen(Engine engine, HostOptions options)
+    {
+        // The engine may have been made on another thread: its objects' static facades follow this one from now on.
+        engine.MakeCurrent();
         engine.Headless = false;
         Renderer? renderer = null;
         AudioSystem? audio = null;
@@ -233,7 +261,7 @@ public sealed unsafe class WindowHost : IHost
         if (fps != _fpsShown)
         {
             _fpsShown = fps;
-            _fpsText = fps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+            _fpsText = FpsTexts.Get(fps);
         }
         const float textSize = 18f;
         var m = TextRenderer.Measure(_fpsText, textSize, true);

@@ -19,6 +19,10 @@ internal sealed unsafe class GpuMesh
 
     static readonly List<GpuMesh> Live = new();
     static int[] _remap = new int[1024];
+    // Scratch of the upload, kept between uploads (the renderer runs on one thread).
+    static readonly List<RL.Mesh> _parts = new();
+    static readonly List<int> _owners = new(), _used = new();
+    static readonly List<ushort> _indices = new();
 
     /// <summary>The uploaded copy of <paramref name="mesh"/>, uploading it first if needed.</summary>
     public static GpuMesh Get(Mesh mesh, int frame)
@@ -53,6 +57,12 @@ internal sealed unsafe class GpuMesh
         }
     }
 
+    /// <summary>Marks a mesh still in the scene as used, without uploading it, so being out of view does not free it.</summary>
+    public static void Touch(Mesh mesh, int frame)
+    {
+        if (mesh.GpuHandle is GpuMesh g) g.LastUsedFrame = frame;
+    }
+
     /// <summary>Frees the GPU copy of one mesh now (merged meshes that were rebuilt).</summary>
     public static void Free(Mesh mesh)
     {
@@ -74,12 +84,14 @@ internal sealed unsafe class GpuMesh
 
     void Upload(Mesh mesh)
     {
-        var parts = new List<RL.Mesh>();
-        var owners = new List<int>();
+        var parts = _parts;
+        var owners = _owners;
+        var used = _used;
+        var indices = _indices;
+        parts.Clear();
+        owners.Clear();
         int nv = mesh.Vertices.Length;
         if (_remap.Length < nv) _remap = new int[Math.Max(nv, _remap.Length * 2)];
-        var used = new List<int>();
-        var indices = new List<ushort>();
         for (int s = 0; s < mesh.SubMeshes.Count; s++)
         {
             var tris = mesh.SubMeshes[s];

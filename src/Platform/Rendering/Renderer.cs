@@ -157,10 +157,30 @@ public sealed unsafe partial class Renderer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
 
-        if (_frame % 300 == 0) GpuMesh.ReleaseUnused(_frame, 600);
+        if (_frame % 300 == 0) ReleaseUnusedMeshes();
     }
 
     RL.RenderTexture2D _sceneTarget;
+
+    /// <summary>
+    /// Frees the GPU copies of meshes no object in the scene draws any more. Meshes of the scene
+    /// that are only out of view stay uploaded: freeing them would upload them again, with a
+    /// hitch, every time the car comes round to them.
+    /// </summary>
+    void ReleaseUnusedMeshes()
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.Mesh != null && r.Enabled && r.GameObject.ActiveInHierarchy) GpuMesh.Touch(r.Mesh, _frame);
+        }
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            var meshes = _batches[b].Meshes;
+            for (int m = 0; m < meshes.Count; m++) GpuMesh.Touch(meshes[m], _frame);
+        }
+        GpuMesh.ReleaseUnused(_frame, 600);
+    }
 
     /// <summary>The off-screen target of a scaled 3D view, made again when the window or the scale changes.</summary>
     bool EnsureSceneTarget(Vector2 windowSize, float scale)

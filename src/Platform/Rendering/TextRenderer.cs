@@ -6,16 +6,20 @@ namespace Redline.Platform;
 /// <summary>
 /// Draws and measures text with the game's fonts, glyph by glyph (no string conversion per call).
 /// Sizes are the line height in pixels; positions are the top left of the first line. Headless,
-/// <see cref="Measure"/> estimates from average glyph widths and <see cref="Draw"/> does nothing.
+/// <c>Measure</c> estimates from average glyph widths and <c>Draw</c> does nothing.
 /// </summary>
 public static class TextRenderer
 {
     /// <summary>Line spacing as a multiple of the size.</summary>
     public const float LineHeight = 1.2f;
 
-    public static unsafe void Draw(string text, Vector2 position, float size, Rgba color, bool bold = false)
+    public static void Draw(string text, Vector2 position, float size, Rgba color, bool bold = false) =>
+        Draw(text.AsSpan(), position, size, color, bold);
+
+    /// <summary>Draws characters from a buffer, for text composed in place (developer overlays) without making a string.</summary>
+    public static unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Rgba color, bool bold = false)
     {
-        if (!Fonts.Loaded || string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
+        if (!Fonts.Loaded || text.IsEmpty || size <= 0f || color.A <= 0f) return;
         var font = bold ? Fonts.Bold : Fonts.Regular;
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
@@ -40,7 +44,10 @@ public static class TextRenderer
     }
 
     /// <summary>Draws with a soft dark shadow under the text, for text over the 3D view.</summary>
-    public static void DrawShadowed(string text, Vector2 position, float size, Rgba color, bool bold = false)
+    public static void DrawShadowed(string text, Vector2 position, float size, Rgba color, bool bold = false) =>
+        DrawShadowed(text.AsSpan(), position, size, color, bold);
+
+    public static void DrawShadowed(ReadOnlySpan<char> text, Vector2 position, float size, Rgba color, bool bold = false)
     {
         float o = MathF.Max(1f, size * 0.06f);
         Draw(text, position + new Vector2(o, o), size, new Rgba(0, 0, 0, color.A * 0.6f), bold);
@@ -48,9 +55,11 @@ public static class TextRenderer
     }
 
     /// <summary>Width of the longest line and height of all lines, in pixels.</summary>
-    public static Vector2 Measure(string text, float size, bool bold = false)
+    public static Vector2 Measure(string text, float size, bool bold = false) => Measure(text.AsSpan(), size, bold);
+
+    public static Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f) return Vector2.Zero;
+        if (text.IsEmpty || size <= 0f) return Vector2.Zero;
         float width = 0, line = 0;
         int lines = 1;
         bool real = Fonts.Loaded;
@@ -88,7 +97,7 @@ public static class TextRenderer
         return bold ? w * 1.07f : w;
     }
 
-    static int NextCodepoint(string s, ref int i)
+    static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))

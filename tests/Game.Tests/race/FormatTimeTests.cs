@@ -18,4 +18,16 @@ public class FormatTimeTests
     {
         Assert.Same(RaceManager.FormatTime(83.2f), RaceManager.FormatTime(83.2f));
     }
+
+    [Fact]
+    public void Table_texts_match_composite_formatting_over_ten_minutes()
+    {
+        for (int cs = 0; cs < 60000; cs += 7)
+        {
+            float t = cs / 100f + 0.004f;
+            string expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}",
+                (int)MathF.Floor(t / 60f), (int)t % 60, (int)(t * 100f) % 100);
+            Assert.Equal(expected, RaceManager.FormatTime(t));
+        }
+    }
 }

@@ -21,7 +21,8 @@ public class RaceDebugOverlayTests
         Assert.Contains(overlay.Lines, l => l.Contains("state Racing") && l.Contains("started"));
         foreach (var racer in f.Racers)
             Assert.Contains(overlay.Lines, l => l.Contains(racer.racerDetails.racerName) && l.Contains(":"));
-        Assert.Contains(overlay.Lines, l => l.Contains("[you]"));
+        // Ten cells a row; the flags cell starts with its first flag, not a space.
+        Assert.Contains(overlay.Lines, l => l.Split('\t') is { Length: 10 } cells && cells[9].StartsWith("[you]", StringComparison.Ordinal));
 
         f.Game.Input.SetKey(KeyboardKey.F3, true);
         f.Game.StepFrames(1);

@@ -13,6 +13,15 @@ public class TimedRoutineTests
         public void Stop() => CancelInvoke("Ping");
     }
 
+    class BaseHost : Component
+    {
+        public int Calls;
+        void Tick() => Calls++;
+        public int Counted() => ++Calls;
+    }
+
+    sealed class DerivedHost : BaseHost { }
+
     const float Frame = 0.1f;
 
     static (Engine Engine, Host Host) Make()
@@ -176,5 +185,20 @@ public class TimedRoutineTests
         GameObject.Destroy(host.GameObject);
         Run(engine, 5);
         Assert.Equal(5, host.Calls);
+    }
+
+    [Fact]
+    public void DelayedCallsReachBaseClassOperationsAndOnesThatReturnAValueRoundAfterRound()
+    {
+        using var engine = new Engine();
+        var host = new GameObject("derived").AddComponent<DerivedHost>();
+        for (int round = 0; round < 3; round++)
+        {
+            host.Invoke("Tick", 0f);
+            host.Invoke("Counted", 0.15f);
+            Run(engine, 2);
+            Assert.False(host.IsInvoking());
+        }
+        Assert.Equal(6, host.Calls);
     }
 }

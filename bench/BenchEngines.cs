@@ -1,0 +1,35 @@
+using Redline.Content;
+using Redline.Platform;
+
+namespace Redline.Bench;
+
+/// <summary>Headless engines on the game's scenes, as the benchmarks use them.</summary>
+public static class BenchEngines
+{
+    /// <summary>The Sandbox on its default track: the player's car and five computer cars, all computer-driven.</summary>
+    public static Engine Sandbox(IPreferenceStore? prefs = null)
+    {
+        var engine = new Engine(prefs ?? new MemoryPreferenceStore(), seed: 7);
+        engine.AddSystem(new RaceDebugOverlay());
+        Log.EchoToConsole = false;
+        GameScenes.Register(engine, new LaunchOptions { Headless = true });
+        engine.Scenes.LoadScene(SandboxScene.Name);
+        return engine;
+    }
+
+    /// <summary>A circuit race on "Level-01" with five opponents, the player's car under the autopilot, the tutorial done.</summary>
+    public static Engine Race(int laps, IPreferenceStore? prefs = null)
+    {
+        var engine = new Engine(prefs ?? new MemoryPreferenceStore(), seed: 7);
+        engine.AddSystem(new RaceDebugOverlay());
+        engine.Prefs.SetString("RaceType", "Circuit");
+        engine.Prefs.SetInt("Laps", laps);
+        engine.Prefs.SetInt("Opponents", 5);
+        engine.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+        Log.EchoToConsole = false;
+        PlayerControl.autopilot = true;
+        GameScenes.Register(engine, new LaunchOptions { Headless = true });
+        engine.Scenes.LoadScene("Level-01");
+        return engine;
+    }
+}
