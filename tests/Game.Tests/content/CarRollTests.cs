@@ -61,10 +61,10 @@ public class CarRollTests
     }
 
     /// <summary>Full throttle with random steering jabs and handbrake pulls, now and then held long enough to reach a barrier.</summary>
-    static RollLog RoughDrive(string track, int seed, float seconds)
+    static RollLog RoughDrive(string track, string vehicle, int seed, float seconds)
     {
         using var engine = new Engine(seed: seed);
-        var session = Drive(engine, track);
+        var session = Drive(engine, track, vehicle);
         var player = session.Player!;
         var body = player.GetComponent<Rigidbody>()!;
         var car = player.GetComponent<VehicleController>()!;
@@ -90,21 +90,21 @@ public class CarRollTests
         return log;
     }
 
-    public static readonly TheoryData<string, int> RoughRuns = new()
+    public static readonly TheoryData<string, string, int> RoughRuns = new()
     {
-        { "greenhill", 1 }, { "greenhill", 2 },
-        { "neon_harbour", 1 }, { "red_canyon", 2 }, { "frost_pass", 1 }, { "test_oval", 3 },
+        { "greenhill", "coupe", 1 }, { "greenhill", "hatchback", 2 },
+        { "neon_harbour", "supercar", 1 }, { "red_canyon", "muscle", 2 }, { "frost_pass", "hatchback", 1 }, { "test_oval", "coupe", 3 },
     };
 
     [Theory]
     [MemberData(nameof(RoughRuns))]
-    public void A_rough_driver_never_leaves_the_car_on_its_roof(string track, int seed)
+    public void A_rough_driver_never_leaves_the_car_on_its_roof(string track, string vehicle, int seed)
     {
-        var log = RoughDrive(track, seed, 40f);
-        _out.WriteLine($"{track} seed {seed}: {log}");
-        Assert.True(log.LongestOver60 < 0.5f && log.LongestUpsideDown == 0f, $"{track} seed {seed}: {log}");
+        var log = RoughDrive(track, vehicle, seed, 40f);
+        _out.WriteLine($"{track} {vehicle} seed {seed}: {log}");
+        Assert.True(log.LongestOver60 < 0.5f && log.LongestUpsideDown == 0f, $"{track} {vehicle} seed {seed}: {log}");
         // Barrier scrapes and handbrake pulls lean the body a little, no more (hills included).
-        Assert.True(log.MaxTilt < 20f, $"{track} seed {seed}: {log}");
+        Assert.True(log.MaxTilt < 20f, $"{track} {vehicle} seed {seed}: {log}");
     }
 
     [Fact]
