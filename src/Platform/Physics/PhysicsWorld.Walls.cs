@@ -59,6 +59,12 @@ public sealed partial class PhysicsWorld
                 float gap = -penetration;
                 Vector3 point = ((Vector3)pA + (Vector3)pB) * 0.5f;
                 var r = point - com;
+                if (rb.ContactHeightScale != 1f)
+                {
+                    // The push acts nearer the centre of mass's height, as the body asks.
+                    var bodyUp = Vector3.Transform(Vector3.UnitY, (Quaternion)jb.Orientation);
+                    r -= bodyUp * (Vector3.Dot(r, bodyUp) * (1f - Math.Clamp(rb.ContactHeightScale, 0f, 1f)));
+                }
                 var vp = (Vector3)jb.Velocity + Vector3.Cross(jb.AngularVelocity, r);
                 float vn = Vector3.Dot(vp, n);
                 // Allowed approach: close the gap within the step, or back out of an overlap.
@@ -94,7 +100,7 @@ public sealed partial class PhysicsWorld
                     float jt = MathF.Min(vtLen / kt, mu * jn);
                     impulse -= tdir * jt;
                 }
-                JVector ji = impulse, jpt = point;
+                JVector ji = impulse, jpt = com + r;
                 jb.ApplyImpulse(ji, jpt);
             }
         }

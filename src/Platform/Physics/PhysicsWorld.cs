@@ -447,6 +447,15 @@ public sealed partial class PhysicsWorld : EngineSystem
             float i = 0.4f * rb.Mass * 0.25f;
             jb.SetMassInertia(new JSymmetricMatrix(i, 0, 0, i, 0, i), rb.Mass);
         }
+        var s = rb.InertiaScale;
+        if (s == Vector3.One) return;
+        // Scale the tensor per body axis: I' = S^½ I S^½, so its inverse is divided by √(sᵢ·sⱼ).
+        var inv = jb.InverseInertia;
+        float x = MathF.Sqrt(s.X), y = MathF.Sqrt(s.Y), z = MathF.Sqrt(s.Z);
+        var scaled = new JSymmetricMatrix(
+            inv.M11 / (x * x), inv.M12 / (x * y), inv.M13 / (x * z),
+            inv.M22 / (y * y), inv.M23 / (y * z), inv.M33 / (z * z));
+        jb.SetMassInertia(scaled, 1f / rb.Mass, setAsInverse: true);
     }
 
     void Attach(Collider c)

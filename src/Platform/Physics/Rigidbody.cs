@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
     internal float AppliedDrag = -1f, AppliedAngularDrag = -1f;
 
     float _mass = 1f;
+    Vector3 _inertiaScale = Vector3.One;
     Vector3 _velocity, _angularVelocity, _centerOfMass;
     BodyMotion _motion = BodyMotion.Dynamic;
     bool _useGravity = true;
@@ -55,6 +56,29 @@ public sealed class Rigidbody : Component
             World?.UpdateMass(this);
         }
     }
+
+    /// <summary>
+    /// Multiplies the body's resistance to turning about its own right (x), up (y) and back (z)
+    /// axes. Cars raise x and z so knocks from walls and other cars turn them more than they roll or pitch them.
+    /// </summary>
+    public Vector3 InertiaScale
+    {
+        get => _inertiaScale;
+        set
+        {
+            _inertiaScale = Vector3.Max(Finite(value, Vector3.One), new Vector3(0.01f));
+            World?.UpdateMass(this);
+        }
+    }
+
+    /// <summary>
+    /// Height at which barrier pushes act, as a fraction of the contact's real height above or
+    /// below the centre of mass along the body's up axis: 1 is true to life; cars use less so a
+    /// scrape along a barrier slows and turns them without rolling them over it.
+    /// </summary>
+    public float ContactHeightScale { get; set; } = 1f;
+
+    static Vector3 Finite(Vector3 v, Vector3 fallback) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : fallback;
 
     /// <summary>Linear drag per second; 100 holds a car in place on the grid.</summary>
     public float Drag { get; set; }

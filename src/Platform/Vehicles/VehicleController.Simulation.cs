@@ -72,6 +72,9 @@ public sealed partial class VehicleController
             _rb.Friction = 0.05f;
             _rb.Bounciness = 0.1f;
             _rb.AngularDrag = MathF.Max(_rb.AngularDrag, 0.4f);
+            // Knocks from barriers and other cars turn the car rather than roll or pitch it.
+            if (_rb.InertiaScale == Vector3.One) _rb.InertiaScale = new Vector3(RollInertiaScale, 1f, RollInertiaScale);
+            if (_rb.ContactHeightScale == 1f) _rb.ContactHeightScale = 0.3f;
         }
         int n = spec.Wheels.Count;
         _wheels = new WheelState[n];
@@ -253,6 +256,7 @@ public sealed partial class VehicleController
         TyreSlip = n > 0 ? slipSum / n : 0f;
 
         ApplyStability(jb, v, w, up, fwd, rot.Right(), input.Handbrake, dt);
+        KeepUpright(jb, up, grounded, dt);
 
         // Nitrous also pushes the car on its own, so it tells even when the tyres are at their limit.
         if (NitrousThrust > 0f && Grounded && vF * 3.6f < AllowedSpeed()) jb.AddForce((JVector)(fwd * NitrousThrust * mass));
@@ -308,6 +312,51 @@ public sealed partial class VehicleController
         float torque = (wanted - yaw) * inertia / dt * 0.35f;
         jb.Torque += (JVector)(up * torque);
     }
+
+    /// <summary>
+    /// Keeps the car on its wheels, as an arcade car should be: the ground's normal under the
+    /// wheels (or the sky's up in the air) is the upright it knows. Within <see cref="FreeTilt"/>
+    /// of it the body leans and pitches freely. Past it, any roll or pitch rate that would tip the
+    /// car further is soaked up, and it is turned back towards upright, harder the further it has
+    /// gone; in the air and once on its side or roof that turn carries it back onto its wheels.
+    /// </summary>
+    void KeepUpright(Jitter2.Dynamics.RigidBody jb, Vector3 up, int groundedWheels, float dt)
+    {
+        Vector3 upright = Vector3.UnitY;
+        if (groundedWheels >= 2)
+        {
+            Vector3 sum = Vector3.Zero;
+            for (int i = 0; i < _wheels.Length; i++) if (_wheels[i].Grounded) sum += _wheels[i].Normal;
+            if (sum.LengthSquared() > 1e-6f) upright = Vector3.Normalize(sum);
+        }
+        float cos = Math.Clamp(Vector3.Dot(up, upright), -1f, 1f);
+        float tilt = MathF.Acos(cos) * MathUtil.Rad2Deg;
+        if (tilt <= FreeTilt) return;
+        // The axis that turns the car's up towards upright; on the roof any level axis will do.
+        var axis = Vector3.Cross(up, upright);
+        if (axis.LengthSquared() < 1e-6f) axis = Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(jb.Orientation));
+        axis = Vector3.Normalize(axis);
+        Vector3 w = jb.AngularVelocity;
+        float yaw = Vector3.Dot(w, up);
+        var tumble = w - up * yaw;
+        float towards = Vector3.Dot(tumble, axis);
+        var aside = tumble - axis * towards;
+        float excess = (tilt - FreeTilt) * MathUtil.Deg2Rad;
+        // Rates that tip it further are soaked up within a few steps; tumbling sideways to that dies away too.
+        float soak = MathF.Min(1f, (groundedWheels == _wheels.Length ? 6f : 12f) * dt * (1f + 4f * excess));
+        if (towards < 0f) towards -= towards * soak;
+        aside -= aside * MathF.Min(1f, 6f * dt);
+        // And back towards upright, faster the further it has gone; from its side or roof it rolls back onto its wheels.
+        float wanted = MathF.Min(4f, 2.5f * excess + (tilt > 55f ? 1.5f : 0f));
+        towards = MathUtil.MoveTowards(towards, wanted, (Grounded ? 20f : 12f) * dt);
+        jb.AngularVelocity = (JVector)(up * yaw + axis * towards + aside);
+    }
+
+    /// <summary>Tilt from the ground's upright, in degrees, within which the body rolls and pitches freely.</summary>
+    public float FreeTilt { get; set; } = 12f;
+
+    /// <summary>How much harder than its shape says the car is to roll or pitch by a knock.</summary>
+    const float RollInertiaScale = 2.5f;
 
     static DrivingInput Sanitize(DrivingInput i)
     {

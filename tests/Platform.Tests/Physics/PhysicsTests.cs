@@ -103,6 +103,37 @@ public class PhysicsTests
         Assert.Single(car.GetComponent<ContactLog>()!.Hits);
     }
 
+    /// <summary>Peak roll rate of a body slid sideways into a barrier that only reaches its upper half.</summary>
+    static float RollAfterHighHit(Action<Rigidbody> setup)
+    {
+        using var w = new TestWorld();
+        Box("Barrier", new Vector3(3f, 1.9f, 0), new Vector3(0.4f, 1.6f, 20f), body: false);
+        var car = Box("Car", new Vector3(0, 1, 0), new Vector3(2f, 1.2f, 4f), body: true, mass: 1000f);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        setup(rb);
+        rb.Velocity = new Vector3(10f, 0, 0);
+        float peak = 0f;
+        for (int i = 0; i < 15; i++)
+        {
+            w.StepSeconds(0.02f);
+            peak = MathF.Max(peak, MathF.Abs(rb.AngularVelocity.Z));
+        }
+        Assert.True(rb.Position.X < 2f, "the barrier stops the body");
+        return peak;
+    }
+
+    [Fact]
+    public void KnocksHighOnABodyRollItLessWithContactHeightAndInertiaScaled()
+    {
+        float plain = RollAfterHighHit(_ => { });
+        float lowered = RollAfterHighHit(rb => rb.ContactHeightScale = 0.2f);
+        float heavy = RollAfterHighHit(rb => rb.InertiaScale = new Vector3(1f, 1f, 3f));
+        Assert.True(plain > 3f, $"a high knock should roll a plain body (rate {plain:0.00})");
+        Assert.True(lowered < plain * 0.35f, $"lowered: {lowered:0.00} against {plain:0.00}");
+        Assert.True(heavy < plain * 0.6f, $"heavier to roll: {heavy:0.00} against {plain:0.00}");
+    }
+
     [Fact]
     public void RacersOnIgnoreCollisionPassThroughEachOtherButNotThroughWalls()
     {
