@@ -7,7 +7,7 @@ namespace Redline.Platform;
 /// downforce, nitrous and damage. It drives from <see cref="Input"/> on every physics step.
 /// <para>It needs a <see cref="Rigidbody"/> on its object and is set up from a <see cref="VehicleSpec"/>
 /// (<see cref="Spec"/> before it wakes, or <see cref="Configure"/>). Wheel models are the child
-/// objects named as the spec's wheels; engine and tyre sounds live on a child named "All Audio Sources".</para>
+/// objects named after the data sheet's wheels; engine and tyre sounds live on a child named "All Audio Sources".</para>
 /// <para>Disabled, it takes no input but its wheels still carry the car and hold it with the brakes,
 /// as a car waiting on the grid.</para>
 /// </summary>
