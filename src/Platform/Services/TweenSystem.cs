@@ -19,30 +19,24 @@ public sealed class TweenSystem : EngineSystem
         Add(new Tween(owner, setter, duration, null, k => setter(from + (to - from) * k)));
 
     /// <summary>Moves an object to a world position.</summary>
-    public Tween Move(Transform transform, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        return Add(new Tween(transform.GameObject, transform, duration,
-            () => from = transform.Position,
-            k => transform.Position = Vector3.Lerp(from, to, k)));
-    }
+    public Tween Move(Transform transform, Vector3 to, float duration) =>
+        Towards(transform, to, duration, () => transform.Position, v => transform.Position = v);
 
     /// <summary>Moves an object to a position relative to its parent.</summary>
-    public Tween MoveLocal(Transform transform, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        return Add(new Tween(transform.GameObject, transform, duration,
-            () => from = transform.LocalPosition,
-            k => transform.LocalPosition = Vector3.Lerp(from, to, k)));
-    }
+    public Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
+        Towards(transform, to, duration, () => transform.LocalPosition, v => transform.LocalPosition = v);
 
     /// <summary>Scales an object (or a control: its rectangle scales about its pivot).</summary>
-    public Tween Scale(Transform transform, Vector3 to, float duration)
+    public Tween Scale(Transform transform, Vector3 to, float duration) =>
+        Towards(transform, to, duration, () => transform.LocalScale, v => transform.LocalScale = v);
+
+    /// <summary>A transform value eased from wherever it is when the tween starts to <paramref name="to"/>.</summary>
+    Tween Towards(Transform transform, Vector3 to, float duration, Func<Vector3> get, Action<Vector3> set)
     {
         Vector3 from = default;
         return Add(new Tween(transform.GameObject, transform, duration,
-            () => from = transform.LocalScale,
-            k => transform.LocalScale = Vector3.Lerp(from, to, k)));
+            () => from = get(),
+            k => set(Vector3.Lerp(from, to, k))));
     }
 
     /// <summary>Turns an object to local Euler angles (degrees), along the shortest way.</summary>
