@@ -1,6 +1,3 @@
-using Redline.Content;
-using Redline.Platform;
-
 namespace Redline.Bench;
 
 /// <summary>Headless engines on the game's scenes, as the benchmarks use them.</summary>

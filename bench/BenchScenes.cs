@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redline.Platform;
 
 namespace Redline.Bench;
 
@@ -8,16 +7,16 @@ public static class BenchScenes
 {
     public static void Empty()
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
     }
 
     public static void Scenery(bool isStatic)
     {
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(-45, 30, 0);
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 12, 60);
         cam.Transform.LookAt(new Vector3(0, 0, -40));

@@ -1,6 +1,5 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using Redline.Platform;
 
 namespace Redline.Bench;
 
@@ -15,21 +14,21 @@ public class EngineBenchmarks
     sealed class Spinner : Component
     {
         public float Angle;
-        protected internal override void Update() => Angle += Time.DeltaTime;
-        protected internal override void LateUpdate() => Angle *= 0.999f;
+        protected internal override void OnFrame() => Angle += Time.DeltaTime;
+        protected internal override void OnAfterFrame() => Angle *= 0.999f;
     }
 
     sealed class Mover : Component
     {
         public float Speed = 1f, Distance;
-        protected internal override void FixedUpdate() => Distance += Speed * Time.DeltaTime;
-        protected internal override void Update() => Distance *= 0.9999f;
+        protected internal override void OnPhysicsStep() => Distance += Speed * Time.DeltaTime;
+        protected internal override void OnFrame() => Distance *= 0.9999f;
     }
 
     sealed class Waiter : Component
     {
         public int Ticks;
-        static readonly WaitForSeconds Short = new(0.01f);
+        static readonly WaitSeconds Short = new(0.01f);
         public IEnumerator Loop()
         {
             while (true)
@@ -51,7 +50,7 @@ public class EngineBenchmarks
         _frames = new Engine();
         for (int i = 0; i < 1000; i++)
         {
-            var o = new GameObject("Object " + i);
+            var o = new SceneObject("Object " + i);
             o.AddComponent<Spinner>();
             o.AddComponent<Mover>();
         }
@@ -59,8 +58,8 @@ public class EngineBenchmarks
         for (int i = 0; i < 200; i++) _frames.Frame(0.02f);
 
         _routines = new Engine();
-        var host = new GameObject("host").AddComponent<Waiter>();
-        for (int i = 0; i < 500; i++) host.StartCoroutine(host.Loop());
+        var host = new SceneObject("host").AddComponent<Waiter>();
+        for (int i = 0; i < 500; i++) host.StartRoutine(host.Loop());
         for (int i = 0; i < 200; i++) _routines.Frame(0.02f);
         _frames.MakeCurrent();
     }

@@ -1,6 +1,4 @@
 using System.Reflection;
-using Redline.Content;
-using Redline.Platform;
 
 namespace Redline.Bench;
 

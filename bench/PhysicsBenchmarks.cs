@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Redline.Platform;
 
 namespace Redline.Bench;
 
@@ -35,11 +34,11 @@ public class PhysicsBenchmarks
             var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)) * (i % 2 == 0 ? -3f : 3f);
             float yaw = MathF.Atan2(-dir.X, -dir.Z);
             var car = BenchTrack.AddCar(_engine, p + side + new Vector3(0, 0.1f, 0), yaw, $"Car{i}");
-            car.GameObject.AddComponent<AiDriver>(a => { a.LateralOffset = (i % 3 - 1) * 2f; a.Skill = 0.6f + 0.03f * i; });
+            car.SceneObject.AddComponent<AiDriver>(a => { a.LateralOffset = (i % 3 - 1) * 2f; a.Skill = 0.6f + 0.03f * i; });
         }
         _world = PhysicsWorld.For(_engine);
         // Settle and warm up: tiered compilation needs thousands of steps.
-        for (int i = 0; i < 5000; i++) _engine.Frame(GameClock.FixedStep);
+        for (int i = 0; i < 5000; i++) _engine.Frame(GameClock.PhysicsStep);
     }
 
     [GlobalCleanup]
@@ -51,7 +50,7 @@ public class PhysicsBenchmarks
 
     /// <summary>One physics step: one engine frame of exactly the fixed step.</summary>
     [Benchmark]
-    public void Step() => _engine.Frame(GameClock.FixedStep);
+    public void Step() => _engine.Frame(GameClock.PhysicsStep);
 
     public double LastStepMicroseconds => _world.LastStepMicroseconds;
 }
@@ -89,9 +88,9 @@ static class BenchTrack
         }
         var road = new Mesh { Vertices = verts.ToArray() };
         road.SubMeshes.Add(tris.ToArray());
-        new GameObject("Road").AddComponent<MeshCollider>(m => { m.Mesh = road; m.IsGround = true; m.Surface = SurfaceType.Road; });
+        new SceneObject("Road").AddComponent<MeshCollider>(m => { m.Mesh = road; m.IsGround = true; m.Surface = SurfaceType.Road; });
         var grass = Grid(1200f, 20);
-        new GameObject("Terrain").AddComponent<MeshCollider>(m => { m.Mesh = grass; m.IsGround = true; m.Surface = SurfaceType.Grass; });
+        new SceneObject("Terrain").AddComponent<MeshCollider>(m => { m.Mesh = grass; m.IsGround = true; m.Surface = SurfaceType.Grass; });
         triangles = tris.Count / 3 + grass.TriangleCount;
 
         // Barriers every 12 m on both sides, checkpoints every 120 m.
@@ -103,7 +102,7 @@ static class BenchTrack
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-d.X, -d.Z));
             foreach (float sign in new[] { -1f, 1f })
             {
-                var b = new GameObject("Barrier");
+                var b = new SceneObject("Barrier");
                 b.Transform.SetPositionAndRotation(p + side * sign * 9f + new Vector3(0, 0.5f, 0), rot);
                 b.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1f, 12f));
             }
@@ -112,7 +111,7 @@ static class BenchTrack
         {
             float s = i * route.Length / 20f;
             var d = route.GetDirection(s);
-            var cp = new GameObject("Checkpoint");
+            var cp = new SceneObject("Checkpoint");
             cp.Transform.SetPositionAndRotation(route.GetPoint(s) + new Vector3(0, 2, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-d.X, -d.Z)));
             cp.AddComponent<BoxCollider>(c => { c.Size = new Vector3(18, 4, 1); c.IsTrigger = true; });
         }
@@ -144,16 +143,16 @@ static class BenchTrack
         VehicleController car;
         using (engine.DeferCreation())
         {
-            var root = new GameObject(name);
+            var root = new SceneObject(name);
             root.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
             root.AddComponent<Rigidbody>();
-            var body = new GameObject("Body") { Tag = "CarBody" };
+            var body = new SceneObject("Body") { Tag = "CarBody" };
             body.Transform.SetParent(root.Transform, false);
             body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
             body.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.8f, 4.3f));
             foreach (var w in spec.Wheels)
             {
-                var wheel = new GameObject(w.Name);
+                var wheel = new SceneObject(w.Name);
                 wheel.Transform.SetParent(root.Transform, false);
                 wheel.Transform.LocalPosition = w.Position;
             }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Redline.Platform;
 
 namespace Redline.Bench;
 
@@ -23,7 +22,7 @@ public class RaceBenchmarks
         engine.Prefs.SetInt("Opponents", 5);
         Log.EchoToConsole = false;
         PlayerControl.autopilot = true;
-        Redline.GameScenes.Register(engine, new Redline.LaunchOptions());
+        GameScenes.Register(engine, new LaunchOptions());
         engine.Scenes.LoadScene("Level-01");
         return engine;
     }

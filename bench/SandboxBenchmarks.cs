@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Redline.Platform;
 
 namespace Redline.Bench;
 

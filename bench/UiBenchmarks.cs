@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Redline.Platform;
 
 namespace Redline.Bench;
 
@@ -25,14 +24,14 @@ public class UiBenchmarks
         Screen.Size = new Vector2(1920, 1080);
         _ui = UiSystem.Of(_engine);
         _actions = DrivingActions.Of(_engine);
-        var canvas = UI.Canvas("Menu");
+        var canvas = UIFactory.Canvas("Menu");
         for (int p = 0; p < 10; p++)
         {
-            var panel = UI.Panel(canvas.Transform, "Panel" + p).At(Anchor.TopLeft, new Vector2(20 + p * 180, 40), new Vector2(170, 1000));
+            var panel = UIFactory.Panel(canvas.Transform, "Panel" + p).At(Anchor.TopLeft, new Vector2(20 + p * 180, 40), new Vector2(170, 1000));
             for (int i = 0; i < 10; i++)
             {
-                UI.Button(panel.Transform, $"Button{p}_{i}", "Button").At(Anchor.Top, new Vector2(0, 20 + i * 96), new Vector2(150, 80));
-                UI.Text(panel.Transform, $"Text{p}_{i}", "Caption").At(Anchor.Top, new Vector2(0, 60 + i * 96), new Vector2(150, 30));
+                UIFactory.Button(panel.Transform, $"Button{p}_{i}", "Button").At(Anchor.Top, new Vector2(0, 20 + i * 96), new Vector2(150, 80));
+                UIFactory.Text(panel.Transform, $"Text{p}_{i}", "Caption").At(Anchor.Top, new Vector2(0, 60 + i * 96), new Vector2(150, 30));
             }
         }
         for (int i = 0; i < 100; i++) Step();
@@ -42,7 +41,7 @@ public class UiBenchmarks
     {
         _flip = !_flip;
         _engine.Input.SetMouse(_flip ? new Vector2(100, 100) : new Vector2(280, 196));
-        _ui.BeforeUpdate();
+        _ui.BeforeFrameSteps();
     }
 
     [Benchmark]

@@ -1,6 +1,3 @@
-using Redline.Content;
-using Redline.Platform;
-
 namespace Redline.Bench;
 
 /// <summary>

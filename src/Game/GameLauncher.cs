@@ -1,6 +1,4 @@
-using Redline.Platform;
-
-namespace Redline;
+namespace Redline.Game;
 
 /// <summary>Opens the profile and log, builds the engine with the game's scenes, and runs a host.</summary>
 public static class GameLauncher

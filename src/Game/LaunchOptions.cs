@@ -1,8 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
-using Redline.Platform;
 
-namespace Redline;
+namespace Redline.Game;
 
 /// <summary>Everything the command line asks for.</summary>
 public sealed class LaunchOptions

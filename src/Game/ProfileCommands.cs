@@ -1,6 +1,4 @@
-using Redline.Platform;
-
-namespace Redline;
+namespace Redline.Game;
 
 /// <summary>--export-profile and --import-profile: back up and move the player's progress, then exit.</summary>
 public static class ProfileCommands

@@ -1,6 +1,4 @@
-using Redline.Platform;
-
-namespace Redline;
+namespace Redline.Game;
 
 public static class Program
 {

@@ -1,6 +1,3 @@
-using Redline;
-using Redline.Platform;
-
 namespace Redline.Game.Tests;
 
 /// <summary>The real entry point, run in-process with its standard streams captured.</summary>

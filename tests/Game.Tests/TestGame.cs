@@ -1,6 +1,4 @@
 using System.Reflection;
-using Redline;
-using Redline.Platform;
 
 namespace Redline.Game.Tests;
 

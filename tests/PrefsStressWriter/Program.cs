@@ -1,4 +1,5 @@
-using Redline.Platform;
+using Redline.Platform.Core;
+using Redline.Platform.Storage;
 
 namespace Redline.PrefsStressWriter;
 

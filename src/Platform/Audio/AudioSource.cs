@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Audio;
 
 /// <summary>Sound samples in memory: mono or stereo 16-bit PCM, usually synthesized in code.</summary>
 public sealed class AudioClip
@@ -33,7 +33,7 @@ public sealed class AudioSource : Component
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     /// <summary>Starts playing when the component is enabled.</summary>
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnCreate { get; set; }
     /// <summary>0 = flat 2D sound, 1 = fully positioned in 3D.</summary>
     public float SpatialBlend { get; set; }
     public float MinDistance { get; set; } = 5f;
@@ -64,14 +64,14 @@ public sealed class AudioSource : Component
         if (clip != null) AudioOneShots.Play(clip, Transform.Position, Volume * volumeScale, SpatialBlend > 0.5f);
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnabled()
     {
-        if (PlayOnAwake) Play();
+        if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisabled() => Stop();
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         if (!IsPlaying || Clip == null) return;
         PlaybackTime += Time.UnscaledDeltaTime * MathF.Max(0f, Pitch);

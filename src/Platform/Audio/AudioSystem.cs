@@ -2,7 +2,7 @@ using System.Numerics;
 using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Audio;
 
 /// <summary>
 /// Plays the scene's <see cref="AudioSource"/>s and the queued one-shots through the sound
@@ -57,7 +57,7 @@ public sealed unsafe class AudioSystem : EngineSystem
         }
     }
 
-    public override void AfterLateUpdate()
+    public override void AfterFrameSteps()
     {
         if (!_ready)
         {
@@ -109,7 +109,7 @@ public sealed unsafe class AudioSystem : EngineSystem
 
     void UpdateSource(AudioSource s, Vector3 lPos, Vector3 lRight, float master)
     {
-        bool live = s.Enabled && s.GameObject.ActiveInHierarchy && s.Clip != null;
+        bool live = s.Enabled && s.SceneObject.ActiveInHierarchy && s.Clip != null;
         _voices.TryGetValue(s, out var v);
         if (!live || !s.IsPlaying)
         {
@@ -175,11 +175,11 @@ public sealed unsafe class AudioSystem : EngineSystem
         _listeners.Clear();
         Engine.CollectComponents(_listeners);
         foreach (var l in _listeners)
-            if (l.Enabled && l.GameObject.ActiveInHierarchy) return l;
+            if (l.Enabled && l.SceneObject.ActiveInHierarchy) return l;
         var cam = Camera.Main;
         if (cam == null) return null;
         // Scenes without a listener hear from the main camera.
-        return cam.GameObject.GetComponent<AudioListener>() ?? cam.GameObject.AddComponent<AudioListener>();
+        return cam.SceneObject.GetComponent<AudioListener>() ?? cam.SceneObject.AddComponent<AudioListener>();
     }
 
     /// <summary>A voice for a one-shot: a finished one of the same clip, else a new one (the oldest finished voice makes room past 24).</summary>

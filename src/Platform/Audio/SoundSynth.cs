@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Audio;
 
 /// <summary>
 /// Sound effects synthesized in code (mono, 16-bit, 44.1 kHz), always the same for the same

@@ -1,22 +1,22 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>
 /// Engine-wide services that hook into the frame: physics, UI, tweening, audio. A system sees
-/// the fixed step after every <see cref="Component.FixedUpdate"/> and the frame around the per-frame steps.
+/// the fixed step after every <see cref="Component.OnPhysicsStep"/> and the frame around the per-frame steps.
 /// </summary>
 public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
-    /// <summary>Before every component's FixedUpdate, once per physics step.</summary>
-    public virtual void BeforeFixedStep() { }
-    /// <summary>After every component's FixedUpdate, once per physics step.</summary>
-    public virtual void FixedStep() { }
+    /// <summary>Before every component's OnPhysicsStep, once per physics step.</summary>
+    public virtual void BeforePhysicsStep() { }
+    /// <summary>After every component's OnPhysicsStep, once per physics step.</summary>
+    public virtual void AfterPhysicsStep() { }
     /// <summary>After the physics steps of a frame and before the per-frame steps.</summary>
-    public virtual void BeforeUpdate() { }
-    /// <summary>After every LateUpdate of the frame.</summary>
-    public virtual void AfterLateUpdate() { }
+    public virtual void BeforeFrameSteps() { }
+    /// <summary>After every OnAfterFrame of the frame.</summary>
+    public virtual void AfterFrameSteps() { }
     /// <summary>Before the objects of a scene are destroyed by a scene load.</summary>
     public virtual void OnSceneUnloading() { }
     public virtual void Dispose() { }
@@ -34,25 +34,25 @@ public sealed partial class Engine : IDisposable
     /// <summary>The engine that the running code belongs to (one per thread).</summary>
     public static Engine? Current => _current;
 
-    readonly List<GameObject> _objects = new();
+    readonly List<SceneObject> _objects = new();
     readonly List<Component> _updaters = new();
-    readonly List<Component> _fixedUpdaters = new();
-    readonly List<Component> _lateUpdaters = new();
+    readonly List<Component> _physicsSteppers = new();
+    readonly List<Component> _afterFrameSteppers = new();
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _pendingAwake = new();
-    readonly List<GameObject> _destroyQueue = new();
+    readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     readonly List<EngineSystem> _systems = new();
     int _deferDepth;
     int _order;
-    float _fixedAccumulator;
+    float _physicsAccumulator;
     bool _inFrame;
 
     public Engine(IPreferenceStore? prefs = null, int? seed = null)
     {
         Clock = new GameClock();
-        Routines = new CoroutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
         Input = new InputState();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Random = seed.HasValue ? new RandomSource(seed.Value) : new RandomSource();
@@ -62,21 +62,21 @@ public sealed partial class Engine : IDisposable
     }
 
     public GameClock Clock { get; }
-    public CoroutineScheduler Routines { get; }
-    public InvokeScheduler Invokes { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
     public InputState Input { get; }
     public IPreferenceStore Prefs { get; set; }
     public RandomSource Random { get; }
     public ResourceRegistry Resources { get; }
     public SceneManager Scenes { get; }
     /// <summary>Largest number of physics steps one frame may run, so a long stall cannot snowball.</summary>
-    public int MaxFixedStepsPerFrame { get; set; } = 8;
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
     /// <summary>Set by <see cref="RequestQuit"/>; hosts stop their loop when they see it.</summary>
     public bool QuitRequested { get; private set; }
     /// <summary>True when no window is open (tests, simulations, --headless).</summary>
     public bool Headless { get; set; } = true;
 
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects => _objects;
 
     /// <summary>True while a frame is running (scene loads then wait for its end).</summary>
     public bool InFrame => _inFrame;
@@ -113,23 +113,23 @@ public sealed partial class Engine : IDisposable
         Clock.BeginFrame(unscaledDelta);
         RunPendingStarts();
 
-        _fixedAccumulator += Clock.DeltaTime;
+        _physicsAccumulator += Clock.DeltaTime;
         int steps = 0;
-        while (_fixedAccumulator >= GameClock.FixedStep - 1e-6f)
+        while (_physicsAccumulator >= GameClock.PhysicsStep - 1e-6f)
         {
-            if (steps++ >= MaxFixedStepsPerFrame) { _fixedAccumulator = 0f; break; }
-            _fixedAccumulator -= GameClock.FixedStep;
-            FixedStepOnce();
+            if (steps++ >= MaxPhysicsStepsPerFrame) { _physicsAccumulator = 0f; break; }
+            _physicsAccumulator -= GameClock.PhysicsStep;
+            PhysicsStepOnce();
         }
-        Clock.FixedAlpha = Math.Clamp(_fixedAccumulator / GameClock.FixedStep, 0f, 1f);
+        Clock.FixedAlpha = Math.Clamp(_physicsAccumulator / GameClock.PhysicsStep, 0f, 1f);
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrameSteps();
         RunPendingStarts();
         Dispatch(_updaters, Step.Update);
-        Invokes.Step();
+        DelayedCalls.Step();
         Routines.StepFrame();
-        Dispatch(_lateUpdaters, Step.Late);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+        Dispatch(_afterFrameSteppers, Step.Late);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFrameSteps();
         Routines.StepEndOfFrame();
 
         FlushDestroyQueue();
@@ -139,16 +139,16 @@ public sealed partial class Engine : IDisposable
         _inFrame = false;
     }
 
-    void FixedStepOnce()
+    void PhysicsStepOnce()
     {
-        Clock.InFixedStep = true;
+        Clock.InPhysicsStep = true;
         RunPendingStarts();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFixedStep();
-        Dispatch(_fixedUpdaters, Step.Fixed);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep();
-        Clock.AdvanceFixed();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforePhysicsStep();
+        Dispatch(_physicsSteppers, Step.Fixed);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterPhysicsStep();
+        Clock.AdvancePhysics();
         Routines.StepFixed();
-        Clock.InFixedStep = false;
+        Clock.InPhysicsStep = false;
     }
 
     enum Step { Update, Fixed, Late }
@@ -167,13 +167,13 @@ public sealed partial class Engine : IDisposable
                 switch (step)
                 {
                     case Step.Update:
-                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.Update(); }
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.OnFrame(); }
                         break;
                     case Step.Fixed:
-                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.FixedUpdate(); }
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.OnPhysicsStep(); }
                         break;
                     default:
-                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.LateUpdate(); }
+                        for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.OnAfterFrame(); }
                         break;
                 }
             }
@@ -185,7 +185,7 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    static bool Runs(Component c) => c.Started && c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+    static bool Runs(Component c) => c.Started && c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy;
 
     void RunPendingStarts()
     {
@@ -194,9 +194,9 @@ public sealed partial class Engine : IDisposable
         {
             var c = _pendingStart[i];
             if (c.Started || c.IsDestroyed) continue;
-            if (!c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
             c.Started = true;
-            try { c.Start(); }
+            try { c.OnFirstFrame(); }
             catch (Exception e) { Log.Error($"Start of {c} failed: {e}"); }
         }
         _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
@@ -204,11 +204,11 @@ public sealed partial class Engine : IDisposable
 
     // ---- registration and lifecycle ---------------------------------------------------
 
-    internal void Register(GameObject obj) => _objects.Add(obj);
+    internal void Register(SceneObject obj) => _objects.Add(obj);
 
     /// <summary>
     /// Holds back creation steps until the scope ends, so a builder can set every field of the
-    /// components it adds before their Awake runs (as a scene's content would).
+    /// components it adds before their OnCreate runs (as a scene's content would).
     /// </summary>
     public IDisposable DeferCreation()
     {
@@ -241,16 +241,16 @@ public sealed partial class Engine : IDisposable
         var type = c.GetType();
         var info = StepInfo.For(type);
         if (info.Update) _updaters.Add(c);
-        if (info.Fixed) _fixedUpdaters.Add(c);
-        if (info.Late) _lateUpdaters.Add(c);
+        if (info.Fixed) _physicsSteppers.Add(c);
+        if (info.Late) _afterFrameSteppers.Add(c);
         if (_deferDepth > 0) _pendingAwake.Add(c);
         else Activate(c);
     }
 
-    /// <summary>Runs Awake, then OnEnable, for a component on an active object, and queues its Start.</summary>
+    /// <summary>Runs OnCreate, then OnEnabled, for a component on an active object, and queues its Start.</summary>
     void Activate(Component c)
     {
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         if (!c.Awoken && _deferDepth > 0)
         {
             // Still building: the creation pass at the end of the scope runs it, with every field set.
@@ -260,15 +260,15 @@ public sealed partial class Engine : IDisposable
         if (!c.Awoken)
         {
             c.Awoken = true;
-            try { c.Awake(); }
-            catch (Exception e) { Log.Error($"Awake of {c} failed: {e}"); }
+            try { c.OnCreate(); }
+            catch (Exception e) { Log.Error($"OnCreate of {c} failed: {e}"); }
         }
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            try { c.OnEnable(); }
-            catch (Exception e) { Log.Error($"OnEnable of {c} failed: {e}"); }
+            try { c.OnEnabled(); }
+            catch (Exception e) { Log.Error($"OnEnabled of {c} failed: {e}"); }
             if (!c.Started) _pendingStart.Add(c);
         }
     }
@@ -277,19 +277,19 @@ public sealed partial class Engine : IDisposable
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        try { c.OnDisable(); }
-        catch (Exception e) { Log.Error($"OnDisable of {c} failed: {e}"); }
+        try { c.OnDisabled(); }
+        catch (Exception e) { Log.Error($"OnDisabled of {c} failed: {e}"); }
     }
 
     internal void OnEnabledChanged(Component c)
     {
-        if (!c.GameObject.ActiveInHierarchy) return;
+        if (!c.SceneObject.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c); else Deactivate(c);
     }
 
-    internal void OnActiveChanged(GameObject obj, bool active) => Walk(obj, active, root: true);
+    internal void OnActiveChanged(SceneObject obj, bool active) => Walk(obj, active, root: true);
 
-    void Walk(GameObject obj, bool active, bool root)
+    void Walk(SceneObject obj, bool active, bool root)
     {
         // The object whose flag (or parent) changed always changes state; below it, only
         // children whose own flag is on follow their parent.
@@ -302,12 +302,12 @@ public sealed partial class Engine : IDisposable
         }
         if (!active) Routines.StopAllOf(obj);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, active, root: false);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, active, root: false);
     }
 
     // ---- destruction ------------------------------------------------------------------
 
-    internal void QueueDestroy(GameObject obj)
+    internal void QueueDestroy(SceneObject obj)
     {
         if (obj.DestroyQueued) return;
         obj.DestroyQueued = true;
@@ -336,17 +336,17 @@ public sealed partial class Engine : IDisposable
 
     bool _compactNeeded;
 
-    internal void DestroyObjectNow(GameObject obj)
+    internal void DestroyObjectNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        // Children first, so their OnDestroy still sees the parent.
+        // Children first, so their OnDestroyed still sees the parent.
         var children = obj.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             if (i >= children.Count) continue;
-            DestroyObjectNow(children[i].GameObject);
+            DestroyObjectNow(children[i].SceneObject);
         }
-        // By index: an OnDestroy may add or remove components of the same object.
+        // By index: an OnDestroyed may add or remove components of the same object.
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed) FinishComponent(comps[i]);
         obj.IsDestroyed = true;
@@ -359,7 +359,7 @@ public sealed partial class Engine : IDisposable
     {
         if (c.IsDestroyed) return;
         FinishComponent(c);
-        c.GameObject.ComponentList.Remove(c);
+        c.SceneObject.ComponentList.Remove(c);
         _compactNeeded = true;
     }
 
@@ -368,12 +368,12 @@ public sealed partial class Engine : IDisposable
         if (c.EnabledCalled) Deactivate(c);
         if (c.Awoken)
         {
-            try { c.OnDestroy(); }
-            catch (Exception e) { Log.Error($"OnDestroy of {c} failed: {e}"); }
+            try { c.OnDestroyed(); }
+            catch (Exception e) { Log.Error($"OnDestroyed of {c} failed: {e}"); }
         }
         c.IsDestroyed = true;
         Routines.StopAll(c);
-        Invokes.Cancel(c, null);
+        DelayedCalls.Cancel(c, null);
     }
 
     void Compact()
@@ -381,8 +381,8 @@ public sealed partial class Engine : IDisposable
         _compactNeeded = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _physicsSteppers.RemoveAll(static c => c.IsDestroyed);
+        _afterFrameSteppers.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Destroys every object not kept across loads, at once (scene loads).</summary>
@@ -396,13 +396,13 @@ public sealed partial class Engine : IDisposable
             DestroyObjectNow(obj);
         }
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
-        Invokes.Purge();
+        DelayedCalls.Purge();
         Compact();
     }
 
     // ---- lookup -------------------------------------------------------------------------
 
-    internal GameObject? FindByName(string name)
+    internal SceneObject? FindByName(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         int slash = name.IndexOf('/');
@@ -422,32 +422,32 @@ public sealed partial class Engine : IDisposable
             if (o.IsDestroyed || o.Name != first || !o.ActiveInHierarchy) continue;
             if (fromRoot && o.Transform.Parent != null) continue;
             var t = o.Transform.Find(rest);
-            if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
         }
         return null;
     }
 
-    GameObject? FindRootByName(string name)
+    SceneObject? FindRootByName(string name)
     {
         foreach (var o in _objects)
             if (!o.IsDestroyed && o.Transform.Parent == null && o.Name == name && o.ActiveInHierarchy) return o;
         return null;
     }
 
-    internal GameObject? FindWithTag(string tag)
+    internal SceneObject? FindByTag(string tag)
     {
         foreach (var o in _objects) if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
         return null;
     }
 
-    internal GameObject[] FindAllWithTag(string tag)
+    internal SceneObject[] FindAllByTag(string tag)
     {
-        var r = new List<GameObject>();
+        var r = new List<SceneObject>();
         foreach (var o in _objects) if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) r.Add(o);
         return r.ToArray();
     }
 
-    internal T? FindObjectOfType<T>() where T : class
+    internal T? FindFirst<T>() where T : class
     {
         foreach (var o in _objects)
         {
@@ -458,7 +458,7 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
-    internal List<T> FindObjectsOfType<T>() where T : class
+    internal List<T> FindAll<T>() where T : class
     {
         var r = new List<T>();
         foreach (var o in _objects)
@@ -485,7 +485,7 @@ public sealed partial class Engine : IDisposable
     {
         foreach (var s in _systems) s.Dispose();
         Routines.Clear();
-        Invokes.Clear();
+        DelayedCalls.Clear();
         if (_current == this) _current = null;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>The running engine's clock, for game code.</summary>
 public static class Time
@@ -10,7 +10,7 @@ public static class Time
     /// <summary>Scaled frame time; the fixed step inside physics steps.</summary>
     public static float DeltaTime => Clock.StepDelta;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
-    public static float FixedDeltaTime => GameClock.FixedStep;
+    public static float PhysicsStep => GameClock.PhysicsStep;
     public static float GameTime => Clock.Time;
     public static float UnscaledTime => Clock.UnscaledTime;
     public static int FrameCount => Clock.FrameCount;

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>
 /// The engine's clock. Game time advances by the scaled frame time; a time scale of 0 freezes
@@ -7,7 +7,7 @@ namespace Redline.Platform;
 public sealed class GameClock
 {
     /// <summary>The fixed physics step, in seconds of game time.</summary>
-    public const float FixedStep = 0.02f;
+    public const float PhysicsStep = 0.02f;
 
     float _timeScale = 1f;
 
@@ -15,7 +15,6 @@ public sealed class GameClock
     public float DeltaTime { get; private set; }
     /// <summary>Real seconds since the previous frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
-    public float FixedDeltaTime => FixedStep;
     // Totals are summed in double so that hours of play keep millisecond precision.
     double _time, _unscaledTime, _fixedTime;
 
@@ -31,7 +30,7 @@ public sealed class GameClock
     public double UnscaledTimeExact => _unscaledTime;
     public int FrameCount { get; private set; }
     /// <summary>Set while fixed steps run, so <see cref="DeltaTime"/> reads the fixed step there.</summary>
-    public bool InFixedStep { get; internal set; }
+    public bool InPhysicsStep { get; internal set; }
     /// <summary>How far the frame is between two physics steps (0 to 1), for smooth drawing.</summary>
     public float FixedAlpha { get; internal set; }
 
@@ -42,7 +41,7 @@ public sealed class GameClock
     }
 
     /// <summary>Frame time as seen by the step that is running: the fixed step inside fixed steps.</summary>
-    public float StepDelta => InFixedStep ? FixedStep : DeltaTime;
+    public float StepDelta => InPhysicsStep ? PhysicsStep : DeltaTime;
 
     internal void BeginFrame(float unscaledDelta)
     {
@@ -52,7 +51,7 @@ public sealed class GameClock
         _unscaledTime += UnscaledDeltaTime;
     }
 
-    internal void AdvanceFixed() => _fixedTime += FixedStep;
+    internal void AdvancePhysics() => _fixedTime += PhysicsStep;
 
     internal void EndFrame() => FrameCount++;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>
 /// What the keyboard, mouse and gamepad say this frame. A window host fills it from the

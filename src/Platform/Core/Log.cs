@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>Severity of a diagnostic line.</summary>
 public enum LogLevel { Info, Warning, Error }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>Small maths helpers the game and the engine share.</summary>
 public static class MathUtil

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>The type of one stored preference value.</summary>
 public enum PrefType { Int, Float, String }

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>The game's one seedable random source.</summary>
 public sealed class RandomSource

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>A text asset: the lines of a names list, a content file.</summary>
 public sealed class TextAsset(string name, string text)

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>A scene load in progress. <see cref="IsDone"/> turns true once the new scene's objects exist.</summary>
 public sealed class SceneLoadOperation
@@ -16,7 +16,7 @@ public sealed class SceneLoadOperation
 /// <summary>
 /// Scenes registered by name, each with a builder that creates its objects. Loading destroys the
 /// previous scene's objects (except those kept across loads) and runs the builder with creation
-/// steps held back until it finishes, so every component sees its configured fields in Awake.
+/// steps held back until it finishes, so every component sees its configured fields in OnCreate.
 /// </summary>
 public sealed class SceneManager
 {

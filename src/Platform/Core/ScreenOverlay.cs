@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>
 /// An engine system that draws over the 3D view (the UI, developer overlays). The window host

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>Which per-frame steps a component type overrides, so the engine only calls those.</summary>
 sealed class StepInfo
@@ -16,9 +16,9 @@ sealed class StepInfo
             if (Cache.TryGetValue(type, out var info)) return info;
             info = new StepInfo
             {
-                Update = Overrides(type, nameof(Component.Update)),
-                Fixed = Overrides(type, nameof(Component.FixedUpdate)),
-                Late = Overrides(type, nameof(Component.LateUpdate)),
+                Update = Overrides(type, nameof(Component.OnFrame)),
+                Fixed = Overrides(type, nameof(Component.OnPhysicsStep)),
+                Late = Overrides(type, nameof(Component.OnAfterFrame)),
             };
             Cache[type] = info;
             return info;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent.
@@ -19,9 +19,9 @@ public sealed class Transform
     bool _dirty = true;
     int _version;
 
-    internal Transform(GameObject owner) { GameObject = owner; }
+    internal Transform(SceneObject owner) { SceneObject = owner; }
 
-    public GameObject GameObject { get; }
+    public SceneObject SceneObject { get; }
     public Transform? Parent => _parent;
     public Transform Root => _parent == null ? this : _parent.Root;
     public int ChildCount => _children.Count;
@@ -122,7 +122,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
-        bool wasActive = GameObject.ActiveInHierarchy;
+        bool wasActive = SceneObject.ActiveInHierarchy;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -134,7 +134,7 @@ public sealed class Transform
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
-        GameObject.OnParentChanged(wasActive);
+        SceneObject.OnParentChanged(wasActive);
     }
 
     public void SetSiblingIndex(int index)
@@ -154,7 +154,7 @@ public sealed class Transform
         {
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (c.SceneObject.Name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

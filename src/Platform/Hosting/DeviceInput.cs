@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Hosting;
 
 /// <summary>Copies what the keyboard, mouse and first gamepad say into the engine's input state, once a frame (window only).</summary>
 internal static class DeviceInput

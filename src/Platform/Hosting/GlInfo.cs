@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Hosting;
 
 /// <summary>What the OpenGL driver says about itself, read straight from the system's GL library once a context exists.</summary>
 internal static unsafe class GlInfo

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Hosting;
 
 /// <summary>How a host runs the engine: in a window or headless, for how long, and what to capture.</summary>
 public sealed class HostOptions

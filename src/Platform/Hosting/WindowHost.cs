@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine in a Raylib window: polls the devices, runs a frame, draws every camera, then

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>An axis-aligned box in the object's own space; barriers and car bodies use it.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>A capsule along one axis of the object's own space (pickups, poles).</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>
 /// Base of every collider. A collider moves with the nearest <see cref="Rigidbody"/> on its object
@@ -47,14 +47,14 @@ public abstract class Collider : Component
         w.Register(this);
     }
 
-    protected internal sealed override void OnEnable()
+    protected internal sealed override void OnEnabled()
     {
-        var engine = GameObject.Engine;
+        var engine = SceneObject.Engine;
         if (engine == null) return;
         PhysicsWorld.For(engine).Register(this);
     }
 
-    protected internal sealed override void OnDisable() => World?.Unregister(this);
+    protected internal sealed override void OnDisabled() => World?.Unregister(this);
 
     /// <summary>A copy of a live collider registers its own shapes; it must not share the original's.</summary>
     protected internal override void OnCloned(Component original)

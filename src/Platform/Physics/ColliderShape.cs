@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>A collider's shape placed in its body's frame, remembering which collider it came from.</summary>
 sealed class ColliderShape : TransformedShape

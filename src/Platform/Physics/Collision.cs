@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>A contact between two colliders, as a collision step reports it.</summary>
 public sealed class Collision
@@ -15,7 +15,7 @@ public sealed class Collision
 
     /// <summary>The other object's collider.</summary>
     public Collider Collider { get; }
-    public GameObject GameObject => Collider.GameObject;
+    public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;
     /// <summary>The other body's rigid body, if it has one.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>The convex hull of a set of points in the object's own space (a car body's rounded outline, rocks).</summary>
 public sealed class ConvexHullCollider : Collider
@@ -13,7 +13,7 @@ public sealed class ConvexHullCollider : Collider
     {
         if (Points.Length < 4)
         {
-            Log.Warning($"Convex collider on {GameObject.Name} needs at least 4 points; it has {Points.Length}.");
+            Log.Warning($"Convex collider on {SceneObject.Name} needs at least 4 points; it has {Points.Length}.");
             return null;
         }
         var pts = new JVector[Points.Length];

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>
 /// The road and terrain triangles of every ground <see cref="MeshCollider"/>, in world space,
@@ -149,7 +149,7 @@ sealed class GroundIndex
                 int tri = _cellTris[k];
                 if (_stamp[tri] == _stampId) continue;
                 _stamp[tri] = _stampId;
-                if ((layerMask & (1u << _colliders[_owner[tri]].GameObject.Layer)) == 0) continue;
+                if ((layerMask & (1u << _colliders[_owner[tri]].SceneObject.Layer)) == 0) continue;
                 if (IntersectTriangle(tri, origin, dir, out float d) && d < best) { best = d; bestTri = tri; }
             }
             float cellExit = MathF.Min(tMaxX, tMaxZ);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>
 /// A triangle mesh collider, always static. Marked as <see cref="IsGround"/> (road surfaces,

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>
 /// Physics layers by name and which pairs of layers collide. Layer 0 is "Default"; racers moved to

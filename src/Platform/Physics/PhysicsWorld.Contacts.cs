@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -90,12 +90,12 @@ public sealed partial class PhysicsWorld
     static void Dispatch(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {
         var collision = new Collision(other, relativeVelocity, point, normal);
-        SendCollision(self.GameObject, collision);
-        var root = self.Body?.GameObject;
-        if (root != null && root != self.GameObject) SendCollision(root, collision);
+        SendCollision(self.SceneObject, collision);
+        var root = self.Body?.SceneObject;
+        if (root != null && root != self.SceneObject) SendCollision(root, collision);
     }
 
-    static void SendCollision(GameObject target, Collision collision)
+    static void SendCollision(SceneObject target, Collision collision)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var comps = target.Components;
@@ -103,8 +103,8 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c.Enabled || c.IsDestroyed) continue;
-            try { c.OnCollisionEnter(collision); }
-            catch (Exception e) { Log.Error($"OnCollisionEnter of {c} failed: {e}"); }
+            try { c.OnContact(collision); }
+            catch (Exception e) { Log.Error($"OnContact of {c} failed: {e}"); }
         }
     }
 }

@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         var ca = ColliderOf(a);
         var cb = ColliderOf(b);
         if (ca == null || cb == null) return true;
-        return PhysicsLayers.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
+        return PhysicsLayers.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
     sealed class Filters(PhysicsWorld world, INarrowPhaseFilter? inner) : IBroadPhaseFilter, INarrowPhaseFilter

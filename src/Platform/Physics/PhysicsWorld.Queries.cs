@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         var c = ColliderOf(proxy);
         if (c == null || c.IsTrigger) return false;
         if (_rayIgnore != null && c.Body == _rayIgnore) return false;
-        return (_rayMask & (1u << c.GameObject.Layer)) != 0;
+        return (_rayMask & (1u << c.SceneObject.Layer)) != 0;
     }
 
     /// <summary>Nearest hit of the ground, scenery and bodies on the layers in <paramref name="layerMask"/>.</summary>

@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
                 var det = _detectors[d];
                 var body = det.Body!;
                 if (body == trig.Body) continue;
-                if (!PhysicsLayers.Collides(trig.GameObject.Layer, det.GameObject.Layer)) continue;
+                if (!PhysicsLayers.Collides(trig.SceneObject.Layer, det.SceneObject.Layer)) continue;
                 var dbox = det.Shapes[0].WorldBoundingBox;
                 if (!Overlaps(tbox, dbox)) continue;
                 long key = PairKey(trig, body);
@@ -76,13 +76,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Tells the trigger's object, the other collider's object and the other body's root object.</summary>
     static void Notify(Collider trigger, Collider other, Rigidbody body, bool enter)
     {
-        Send(trigger.GameObject, other, enter);
-        if (trigger.Body != null && trigger.Body.GameObject != trigger.GameObject) Send(trigger.Body.GameObject, other, enter);
-        Send(other.GameObject, trigger, enter);
-        if (body.GameObject != other.GameObject) Send(body.GameObject, trigger, enter);
+        Send(trigger.SceneObject, other, enter);
+        if (trigger.Body != null && trigger.Body.SceneObject != trigger.SceneObject) Send(trigger.Body.SceneObject, other, enter);
+        Send(other.SceneObject, trigger, enter);
+        if (body.SceneObject != other.SceneObject) Send(body.SceneObject, trigger, enter);
     }
 
-    static void Send(GameObject target, Collider other, bool enter)
+    static void Send(SceneObject target, Collider other, bool enter)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var comps = target.Components;
@@ -92,11 +92,11 @@ public sealed partial class PhysicsWorld
             if (!c.Enabled || c.IsDestroyed) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+                if (enter) c.OnTriggerEntered(other); else c.OnTriggerExited(other);
             }
             catch (Exception e)
             {
-                Log.Error($"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {c} failed: {e}");
+                Log.Error($"{(enter ? "OnTriggerEntered" : "OnTriggerExited")} of {c} failed: {e}");
             }
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < _wallScratch.Count; k++)
             {
                 ref readonly var wall = ref walls[_wallScratch[k]];
-                if (!PhysicsLayers.Collides(det.GameObject.Layer, wall.Collider.GameObject.Layer)) continue;
+                if (!PhysicsLayers.Collides(det.SceneObject.Layer, wall.Collider.SceneObject.Layer)) continue;
                 WallTests++;
                 var wallShape = wall.Collider.RawShape;
                 if (wallShape == null) continue;

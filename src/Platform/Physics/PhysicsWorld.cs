@@ -7,13 +7,13 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>
 /// The physics system: rigid bodies and colliders on Jitter2, stepped on the engine's fixed 0.02 s.
 /// It is added to an engine the first time a rigid body or collider is enabled there (or by a scene
 /// builder that wants it early, through <see cref="For"/>) and lives as long as the engine.
-/// <para>Each step: bodies that code moved are teleported, components run their FixedUpdate,
+/// <para>Each step: bodies that code moved are teleported, components run their OnPhysicsStep,
 /// cars compute their wheel forces, the world steps, poses are written back to the transforms,
 /// then trigger entries/exits and new collisions are delivered. Between steps, the transforms of
 /// interpolated bodies show the pose between the last two steps.</para>
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- the step ---------------------------------------------------------------------
 
-    public override void BeforeFixedStep()
+    public override void BeforePhysicsStep()
     {
         Flush();
         for (int i = 0; i < _bodies.Count; i++)
@@ -87,11 +87,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    public override void FixedStep()
+    public override void AfterPhysicsStep()
     {
         long start = Stopwatch.GetTimestamp();
         Flush();
-        const float dt = GameClock.FixedStep;
+        const float dt = GameClock.PhysicsStep;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         LastStepMicroseconds = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds * 1000.0;
     }
 
-    public override void BeforeUpdate()
+    public override void BeforeFrameSteps()
     {
         float alpha = Engine.Clock.FixedAlpha;
         for (int i = 0; i < _bodies.Count; i++)
@@ -252,7 +252,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (rb.Motion == BodyMotion.Kinematic)
         {
             // Kinematic bodies get the velocity that carried them there, so contacts push properly.
-            var delta = (p - rb.CurPosition) / GameClock.FixedStep;
+            var delta = (p - rb.CurPosition) / GameClock.PhysicsStep;
             jb.Velocity = delta.LengthSquared() < 1e4f ? delta : Vector3.Zero;
         }
         jb.Position = p + Vector3.Transform(rb.CenterOfMass, q);
@@ -337,7 +337,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
-            var rb = t.GameObject.GetComponent<Rigidbody>();
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
             if (rb != null && rb.Body != null && rb.IsActiveAndEnabled) return rb;
         }
         return null;
@@ -469,12 +469,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (mc.IsGround) { Ground.Add(mc); return; }
             if (rb == null) { AttachStaticMesh(mc); return; }
-            Log.Warning($"Mesh collider on {c.GameObject.Name} moves with a body; only static meshes collide. Use boxes or convex hulls on bodies.");
+            Log.Warning($"Mesh collider on {c.SceneObject.Name} moves with a body; only static meshes collide. Use boxes or convex hulls on bodies.");
             return;
         }
         RigidBodyShape? raw;
         try { raw = c.CreateShape(scale); }
-        catch (Exception e) { Log.Error($"Collider on {c.GameObject.Name} could not be built: {e.Message}"); raw = null; }
+        catch (Exception e) { Log.Error($"Collider on {c.SceneObject.Name} could not be built: {e.Message}"); raw = null; }
         if (raw == null) return;
         c.RawShape = raw;
         var worldRot = Quaternion.Normalize(t.Rotation);
@@ -607,7 +607,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>A published route belongs to its scene and goes with it.</summary>
     public override void OnSceneUnloading()
     {
-        if (RouteRegistry.Current is Component c && !c.GameObject.Transform.Root.GameObject.KeptAcrossLoads) RouteRegistry.Current = null;
+        if (RouteRegistry.Current is Component c && !c.SceneObject.Transform.Root.SceneObject.KeptAcrossLoads) RouteRegistry.Current = null;
     }
 
     public override void Dispose()

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>A half-line from <see cref="Origin"/> along the unit <see cref="Direction"/>.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
@@ -19,7 +19,7 @@ public struct RaycastHit
     /// <summary>Surface under the point: road, curb, grass, gravel or sand for the ground; <see cref="SurfaceType.Default"/> otherwise.</summary>
     public SurfaceType Surface;
 
-    public readonly GameObject? GameObject => Collider?.GameObject;
+    public readonly SceneObject? SceneObject => Collider?.SceneObject;
     public readonly Transform? Transform => Collider?.Transform;
     public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>How a body moves: not at all, only where code puts it, or under forces.</summary>
 public enum BodyMotion { Dynamic, Kinematic, Static }
@@ -198,14 +198,14 @@ public sealed class Rigidbody : Component
         World?.TeleportToTransform(this);
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnabled()
     {
-        var engine = GameObject.Engine;
+        var engine = SceneObject.Engine;
         if (engine == null) return;
         PhysicsWorld.For(engine).Register(this);
     }
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected internal override void OnDisabled() => World?.Unregister(this);
 
     /// <summary>A copy of a live body (a ghost car made from a racer) gets a body of its own; sharing the original's would remove it with the copy.</summary>
     protected internal override void OnCloned(Component original)

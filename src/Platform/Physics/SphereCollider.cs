@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>A ball; the largest scale axis sizes it.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>What the ground is made of where a wheel touches it.</summary>
 public enum SurfaceType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Physics;
 
 /// <summary>
 /// Static box colliders (barriers, walls, crash boxes) filed in a grid over X and Z. Bodies are
@@ -123,7 +123,7 @@ sealed class WallIndex
         for (int i = 0; i < _walls.Length; i++)
         {
             ref var w = ref _walls[i];
-            if ((layerMask & (1u << w.Collider.GameObject.Layer)) == 0) continue;
+            if ((layerMask & (1u << w.Collider.SceneObject.Layer)) == 0) continue;
             var inv = Quaternion.Conjugate(w.Rotation);
             var o = Vector3.Transform(origin - w.Center, inv);
             var d = Vector3.Transform(dir, inv);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Camera matrices (OpenGL clip space, System.Numerics row-vector convention), frustum planes

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// The game's typefaces: a system sans-serif (DejaVu Sans, Liberation Sans, Noto Sans, Arial...)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RL = Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// The GPU copy of a <see cref="Mesh"/>: vertex arrays per sub-mesh holding only the vertices that

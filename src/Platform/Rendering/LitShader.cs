@@ -2,7 +2,7 @@ using System.Numerics;
 using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>One surface program of the renderer with its uniform locations and the raylib material it draws through.</summary>
 internal sealed unsafe class LitShader : IDisposable

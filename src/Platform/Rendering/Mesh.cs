@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Geometry in CPU memory: positions, normals, texture coordinates, optional vertex colours and

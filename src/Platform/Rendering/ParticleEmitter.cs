@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>Ready-made looks for <see cref="ParticleEmitter"/>.</summary>
 public enum ParticlePreset { Smoke, Sparks, NitrousFlame, Confetti, Dust }
@@ -57,7 +57,7 @@ public sealed class ParticleEmitter : Component
     public bool Squares { get; set; }
     /// <summary>Velocity of the emitter added to new particles (a moving car's exhaust trails behind it).</summary>
     public Vector3 InheritVelocity { get; set; }
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnCreate { get; set; }
 
     public bool IsPlaying { get; private set; }
     public int ParticleCount => _count;
@@ -89,12 +89,12 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnabled()
     {
-        if (PlayOnAwake) Play();
+        if (PlayOnCreate) Play();
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;

@@ -2,7 +2,7 @@ using System.Numerics;
 using RL = Raylib_cs;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>Draws every particle emitter as camera-facing quads: blended ones first, then glowing ones, each in one batch.</summary>
 internal sealed class ParticleRenderer : IDisposable
@@ -32,8 +32,8 @@ internal sealed class ParticleRenderer : IDisposable
             bool any = false;
             foreach (var e in _emitters)
             {
-                if (e.Additive != additive || e.ParticleCount == 0 || !e.Enabled || !e.GameObject.ActiveInHierarchy) continue;
-                if ((mask & (1u << (e.GameObject.Layer & 31))) == 0) continue;
+                if (e.Additive != additive || e.ParticleCount == 0 || !e.Enabled || !e.SceneObject.ActiveInHierarchy) continue;
+                if ((mask & (1u << (e.SceneObject.Layer & 31))) == 0) continue;
                 e.GetBounds(out var c, out var ext);
                 if (!CameraMath.BoxVisible(planes, c, ext)) continue;
                 if (!any)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>Procedural meshes (box, plane, sphere, cylinder, cone) and objects that draw them.</summary>
 public static class Primitives
@@ -122,9 +122,9 @@ public static class Primitives
     static Vector2 CapUv(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
 
     /// <summary>A new scene object that draws <paramref name="mesh"/> with one material. Flat ground should not cast shadows: it only receives them, and skipping it keeps the shadow pass cheap.</summary>
-    public static GameObject Create(string name, Mesh mesh, Material material, Vector3 position, bool isStatic = false, bool castShadows = true)
+    public static SceneObject Create(string name, Mesh mesh, Material material, Vector3 position, bool isStatic = false, bool castShadows = true)
     {
-        var go = new GameObject(name);
+        var go = new SceneObject(name);
         go.Transform.Position = position;
         go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.IsStatic = isStatic; r.CastShadows = castShadows; });
         return go;

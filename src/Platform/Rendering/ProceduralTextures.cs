@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Textures made in code, found by name when no resource of that name exists: "checker",

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>Draws a mesh with one material per sub-mesh at the object's transform.</summary>
 public sealed class MeshRenderer : Component
@@ -65,7 +65,7 @@ public sealed class Camera : Component
                 if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
                 var c = o.GetComponent<Camera>();
                 if (c == null || !c.Enabled) continue;
-                if (o.CompareTag("MainCamera")) return c;
+                if (o.HasTag("MainCamera")) return c;
                 first ??= c;
             }
             return first;

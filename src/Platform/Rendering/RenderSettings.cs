@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// How much the renderer draws. The shadow map follows the quality level: none at Low (0),

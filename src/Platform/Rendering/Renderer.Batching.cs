@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 public sealed partial class Renderer
 {
@@ -56,7 +56,7 @@ public sealed partial class Renderer
                 {
                     var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                     if (mat == null) continue;
-                    var key = StaticBatchKey.For(mat, r.GameObject.Layer, r.CastShadows, state.Center, cell);
+                    var key = StaticBatchKey.For(mat, r.SceneObject.Layer, r.CastShadows, state.Center, cell);
                     if (!_batchByKey.TryGetValue(key, out var batch))
                     {
                         batch = new StaticBatch(key, mat);
@@ -102,7 +102,7 @@ public sealed partial class Renderer
         b.Members.RemoveAll(m => m.Renderer.IsDestroyed || m.Renderer.RenderState is not RendererState s || !s.Batches.Contains(b));
 
     static bool IsStaticCandidate(MeshRenderer r) =>
-        r.IsStatic && r.Mesh != null && r.Materials.Length > 0 && r.Enabled && r.GameObject.ActiveInHierarchy;
+        r.IsStatic && r.Mesh != null && r.Materials.Length > 0 && r.Enabled && r.SceneObject.ActiveInHierarchy;
 
     void ReleaseBatches()
     {

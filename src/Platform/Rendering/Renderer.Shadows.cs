@@ -3,7 +3,7 @@ using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 public sealed partial class Renderer
 {
@@ -58,7 +58,7 @@ public sealed partial class Renderer
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.CastShadows || r.Mesh == null || r.Materials.Length == 0 || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            if (!r.CastShadows || r.Mesh == null || r.Materials.Length == 0 || !r.Enabled || !r.SceneObject.ActiveInHierarchy) continue;
             var state = RendererState.Of(r);
             if (state.Batched) continue;
             state.Refresh(r);

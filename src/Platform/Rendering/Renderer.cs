@@ -3,7 +3,7 @@ using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Draws what the scene holds through each enabled camera: sky, opaque meshes, see-through meshes
@@ -125,7 +125,7 @@ public sealed unsafe partial class Renderer : IDisposable
         engine.CollectComponents(_lights);
         _sun = null;
         foreach (var l in _lights)
-            if (l.Enabled && l.GameObject.ActiveInHierarchy) { _sun = l; break; }
+            if (l.Enabled && l.SceneObject.ActiveInHierarchy) { _sun = l; break; }
 
         UpdateStaticBatches();
         SortCameras();
@@ -172,7 +172,7 @@ public sealed unsafe partial class Renderer : IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.Mesh != null && r.Enabled && r.GameObject.ActiveInHierarchy) GpuMesh.Touch(r.Mesh, _frame);
+            if (r.Mesh != null && r.Enabled && r.SceneObject.ActiveInHierarchy) GpuMesh.Touch(r.Mesh, _frame);
         }
         for (int b = 0; b < _batches.Count; b++)
         {
@@ -194,7 +194,7 @@ public sealed unsafe partial class Renderer : IDisposable
         return true;
     }
 
-    static bool IsDrawn(Camera c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+    static bool IsDrawn(Camera c) => c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy;
 
     void SortCameras()
     {
@@ -326,10 +326,10 @@ public sealed unsafe partial class Renderer : IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.Mesh == null || r.Materials.Length == 0 || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            if (r.Mesh == null || r.Materials.Length == 0 || !r.Enabled || !r.SceneObject.ActiveInHierarchy) continue;
             var state = RendererState.Of(r);
             if (state.Batched) continue;
-            if ((mask & (1u << (r.GameObject.Layer & 31))) == 0) continue;
+            if ((mask & (1u << (r.SceneObject.Layer & 31))) == 0) continue;
             state.Refresh(r);
             if (!CameraMath.BoxVisible(_planes, state.Center, state.Extents)) continue;
             var gpu = GpuMesh.Get(r.Mesh, _frame);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>What the renderer keeps per mesh renderer: the world box and model matrix (recomputed when the transform moves) and its merged batch.</summary>
 internal sealed class RendererState

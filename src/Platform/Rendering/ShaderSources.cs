@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>The GLSL 330 programs of the renderer: lit surfaces with a sun shadow, unlit and glowing surfaces, the shadow depth pass, the sky and particles.</summary>
 internal static class ShaderSources

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Static renderers of one look (material settings, layer, shadow casting) in one cell of the

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Text composed in place and drawn from its characters without making a string, for developer

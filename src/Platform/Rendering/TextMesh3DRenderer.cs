@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>Draws every camera-facing <see cref="TextMesh3D"/> over the main camera's view, projected to the window, nearest last (fixed ones are drawn in the world by <see cref="WorldTextRenderer"/>).</summary>
 internal static class TextMesh3DRenderer
@@ -22,8 +22,8 @@ internal static class TextMesh3DRenderer
         uint mask = camera.CullingMask;
         foreach (var t in Texts)
         {
-            if (!t.FaceCamera || !t.Enabled || !t.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(t.Text)) continue;
-            if ((mask & (1u << (t.GameObject.Layer & 31))) == 0) continue;
+            if (!t.FaceCamera || !t.Enabled || !t.SceneObject.ActiveInHierarchy || string.IsNullOrEmpty(t.Text)) continue;
+            if ((mask & (1u << (t.SceneObject.Layer & 31))) == 0) continue;
             var world = t.Transform.Position + t.Offset;
             var s = CameraMath.WorldToScreen(camera, world, windowSize);
             if (s.Z <= camera.NearClip || s.Z > t.MaxDistance) continue;

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// An image in memory (RGBA, 8 bits a channel, rows from the top), registered as a resource by

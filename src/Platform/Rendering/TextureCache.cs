@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// GPU copies of <see cref="TextureAsset"/>s (window only). Materials name their texture; the name

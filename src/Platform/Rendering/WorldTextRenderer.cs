@@ -2,7 +2,7 @@ using System.Numerics;
 using RL = Raylib_cs;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Draws fixed <see cref="TextMesh3D"/>s (those not facing the camera) as glyph quads in the
@@ -21,8 +21,8 @@ internal static unsafe class WorldTextRenderer
         int batches = 0;
         foreach (var t in Texts)
         {
-            if (t.FaceCamera || !t.Enabled || !t.GameObject.ActiveInHierarchy || string.IsNullOrEmpty(t.Text) || t.Size <= 0f) continue;
-            if ((mask & (1u << (t.GameObject.Layer & 31))) == 0) continue;
+            if (t.FaceCamera || !t.Enabled || !t.SceneObject.ActiveInHierarchy || string.IsNullOrEmpty(t.Text) || t.Size <= 0f) continue;
+            if ((mask & (1u << (t.SceneObject.Layer & 31))) == 0) continue;
             var tr = t.Transform;
             var center = tr.Position + t.Offset;
             if (Vector3.Dot(tr.Forward, camPos - center) <= 0f) continue;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Services;
 
 /// <summary>
 /// Named analytics events without parameters. Each event is appended as one JSON line

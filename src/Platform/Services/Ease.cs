@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Services;
 
 /// <summary>Shapes of a tween's progress over time.</summary>
 public enum Ease

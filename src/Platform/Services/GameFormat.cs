@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Services;
 
 /// <summary>
 /// Numbers and times as the player sees them, always in one fixed culture (group separator ",",

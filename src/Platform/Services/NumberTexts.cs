@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Services;
 
 /// <summary>
 /// The texts of whole numbers in a range, each with a fixed prefix and suffix ("212", "GEAR 3",

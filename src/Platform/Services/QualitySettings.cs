@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Services;
 
 /// <summary>
 /// Numbered graphics quality levels, lowest first. Setting a level raises <see cref="LevelChanged"/>

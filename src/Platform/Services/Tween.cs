@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Services;
 
 /// <summary>
 /// One running tween: a value driven from a start to an end over a duration, with an ease, an
@@ -14,7 +14,7 @@ public sealed class Tween
     internal float Elapsed;
     internal bool Started;
 
-    internal Tween(GameObject? owner, object? target, float duration, Action? capture, Action<float> apply)
+    internal Tween(SceneObject? owner, object? target, float duration, Action? capture, Action<float> apply)
     {
         Owner = owner;
         Target = target;
@@ -24,7 +24,7 @@ public sealed class Tween
     }
 
     /// <summary>The object whose destruction ends the tween (null for free-standing value tweens).</summary>
-    public GameObject? Owner { get; }
+    public SceneObject? Owner { get; }
     /// <summary>What is being tweened (a transform, a control, ...), for <see cref="TweenSystem.Kill(object, bool)"/>.</summary>
     public object? Target { get; }
     public float Duration { get; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Services;
 
 /// <summary>
 /// Runs tweens once a frame, before the per-frame steps. Objects are moved, scaled and turned
@@ -15,7 +15,7 @@ public sealed class TweenSystem : EngineSystem
     public int Count => _running.Count + _added.Count;
 
     /// <summary>Drives <paramref name="setter"/> from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Tween Value(float from, float to, float duration, Action<float> setter, GameObject? owner = null) =>
+    public Tween Value(float from, float to, float duration, Action<float> setter, SceneObject? owner = null) =>
         Add(new Tween(owner, setter, duration, null, k => setter(from + (to - from) * k)));
 
     /// <summary>Moves an object to a world position.</summary>
@@ -34,7 +34,7 @@ public sealed class TweenSystem : EngineSystem
     Tween Towards(Transform transform, Vector3 to, float duration, Func<Vector3> get, Action<Vector3> set)
     {
         Vector3 from = default;
-        return Add(new Tween(transform.GameObject, transform, duration,
+        return Add(new Tween(transform.SceneObject, transform, duration,
             () => from = get(),
             k => set(Vector3.Lerp(from, to, k))));
     }
@@ -43,7 +43,7 @@ public sealed class TweenSystem : EngineSystem
     public Tween Rotate(Transform transform, Vector3 toEuler, float duration)
     {
         Quaternion from = default, to = MathUtil.FromEuler(toEuler);
-        return Add(new Tween(transform.GameObject, transform, duration,
+        return Add(new Tween(transform.SceneObject, transform, duration,
             () => from = transform.LocalRotation,
             k => transform.LocalRotation = Quaternion.Slerp(from, to, k)));
     }
@@ -52,7 +52,7 @@ public sealed class TweenSystem : EngineSystem
     public Tween MoveAnchored(UIRect rect, Vector2 to, float duration)
     {
         Vector2 from = default;
-        return Add(new Tween(rect.GameObject, rect, duration,
+        return Add(new Tween(rect.SceneObject, rect, duration,
             () => from = rect.AnchoredPosition,
             k => rect.AnchoredPosition = Vector2.Lerp(from, to, k)));
     }
@@ -62,7 +62,7 @@ public sealed class TweenSystem : EngineSystem
     {
         Vector2 home = rect.AnchoredPosition;
         rect.AnchoredPosition = home + offset;
-        return Add(new Tween(rect.GameObject, rect, duration, null,
+        return Add(new Tween(rect.SceneObject, rect, duration, null,
             k => rect.AnchoredPosition = Vector2.Lerp(home + offset, home, k)));
     }
 
@@ -70,13 +70,13 @@ public sealed class TweenSystem : EngineSystem
     public Tween Fade(UIElement element, float toAlpha, float duration)
     {
         float from = 0f;
-        return Add(new Tween(element.GameObject, element, duration,
+        return Add(new Tween(element.SceneObject, element, duration,
             () => from = element.Color.A,
             k => element.Color = element.Color with { A = from + (toAlpha - from) * k }));
     }
 
     /// <summary>Fades anything with an alpha (a canvas, a 3D text) through a getter and a setter.</summary>
-    public Tween Fade(Func<float> getAlpha, Action<float> setAlpha, float toAlpha, float duration, GameObject? owner = null)
+    public Tween Fade(Func<float> getAlpha, Action<float> setAlpha, float toAlpha, float duration, SceneObject? owner = null)
     {
         float from = 0f;
         return Add(new Tween(owner, setAlpha, duration,
@@ -88,7 +88,7 @@ public sealed class TweenSystem : EngineSystem
     public Tween Color(UIElement element, Rgba to, float duration)
     {
         Rgba from = default;
-        return Add(new Tween(element.GameObject, element, duration,
+        return Add(new Tween(element.SceneObject, element, duration,
             () => from = element.Color,
             k => element.Color = LerpUnclamped(from, to, k)));
     }
@@ -109,7 +109,7 @@ public sealed class TweenSystem : EngineSystem
         foreach (var t in _added) t.Kill();
     }
 
-    public override void BeforeUpdate()
+    public override void BeforeFrameSteps()
     {
         if (_added.Count > 0)
         {
@@ -147,7 +147,7 @@ public static class Tweens
         }
     }
 
-    public static Tween Value(float from, float to, float duration, Action<float> setter, GameObject? owner = null) => System.Value(from, to, duration, setter, owner);
+    public static Tween Value(float from, float to, float duration, Action<float> setter, SceneObject? owner = null) => System.Value(from, to, duration, setter, owner);
     public static Tween Move(Transform transform, Vector3 to, float duration) => System.Move(transform, to, duration);
     public static Tween MoveLocal(Transform transform, Vector3 to, float duration) => System.MoveLocal(transform, to, duration);
     public static Tween Scale(Transform transform, Vector3 to, float duration) => System.Scale(transform, to, duration);

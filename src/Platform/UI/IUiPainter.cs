@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAlign

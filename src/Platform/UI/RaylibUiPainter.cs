@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// Draws the UI with the graphics library's 2D calls, the game's <see cref="Fonts"/> and the

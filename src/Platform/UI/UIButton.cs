@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// A push button. <see cref="OnClick"/> holds its actions in order; prompts empty it and append new ones.
@@ -12,7 +12,7 @@ public sealed class UIButton : UISelectable
     UIText? _label;
 
     /// <summary>The first text on or below the button.</summary>
-    public UIText? Label => _label != null && !_label.IsDestroyed ? _label : (_label = GameObject.GetComponentInChildren<UIText>(true));
+    public UIText? Label => _label != null && !_label.IsDestroyed ? _label : (_label = SceneObject.GetComponentInChildren<UIText>(true));
 
     internal override void HandleClick(UIPointer p)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>How a canvas turns reference units into window pixels.</summary>
 public enum UIScaleMode
@@ -45,14 +45,14 @@ public sealed class UICanvas : Component
 
     internal int CreationOrder;
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
-        if (GameObject.Engine != null) UiSystem.Of(GameObject.Engine).Register(this);
+        if (SceneObject.Engine != null) UiSystem.Of(SceneObject.Engine).Register(this);
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void OnDestroyed()
     {
-        GameObject.Engine?.GetSystem<UiSystem>()?.Unregister(this);
+        SceneObject.Engine?.GetSystem<UiSystem>()?.Unregister(this);
     }
 }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// A choice among <see cref="Options"/>. Clicking (or Enter when focused) opens the list over every
@@ -124,9 +124,9 @@ public sealed class UIDropdown : UISelectable
         }
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisabled()
     {
-        base.OnDisable();
+        base.OnDisabled();
         Hide();
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>What a pointer event carries. One instance is reused for every event: read it, do not keep it.</summary>
 public sealed class UIPointer
@@ -27,7 +27,7 @@ public enum UIEventKind
 
 /// <summary>
 /// A visible UI control on a scene object: colour, hit testing and pointer events. Its object can be
-/// hidden (<see cref="GameObject.SetActive"/>), which hides the children too, or just this component
+/// hidden (<see cref="SceneObject.SetActive"/>), which hides the children too, or just this component
 /// disabled, which hides this control alone and leaves the children working.
 /// Layout comes from the object's <see cref="UIRect"/>; without one the control covers its parent.
 /// </summary>
@@ -44,7 +44,7 @@ public abstract class UIElement : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The object's layout rectangle; one stretched over the parent is added when the object has none (as it is drawn without one).</summary>
-    public UIRect Rect => _rect != null && !_rect.IsDestroyed ? _rect : (_rect = GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>(r => r.Stretch()));
+    public UIRect Rect => _rect != null && !_rect.IsDestroyed ? _rect : (_rect = GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>(r => r.Stretch()));
 
     public UIEvent<UIPointer> PointerEnter => _enter ??= new();
     public UIEvent<UIPointer> PointerExit => _exit ??= new();
@@ -108,7 +108,7 @@ public abstract class UIElement : Component
     }
 
     /// <summary>The system this control belongs to, if its scene has one.</summary>
-    protected UiSystem? Ui => GameObject.Engine?.GetSystem<UiSystem>();
+    protected UiSystem? Ui => SceneObject.Engine?.GetSystem<UiSystem>();
 
     protected static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : float.IsNaN(v) ? 0f : v;
 }

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// An ordered list of actions that a control runs when it fires (a button's click, a slider's change).

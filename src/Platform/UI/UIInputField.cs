@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// A one-line text entry. A click (or Enter when focused) starts editing; typed characters are
@@ -125,9 +125,9 @@ public sealed class UIInputField : UISelectable
         p.PopClip();
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisabled()
     {
-        base.OnDisable();
+        base.OnDisabled();
         DeactivateInputField();
     }
 

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>A background: a rounded rectangle of colour, or a sprite, with an optional border.</summary>
 public sealed class UIPanel : UIElement

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// Where a UI object sits inside its parent, like a rect transform. Coordinates are in reference

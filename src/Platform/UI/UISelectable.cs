@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>The colours of a control in each of its looks.</summary>
 public record struct UIColorBlock(Rgba Normal, Rgba Highlighted, Rgba Pressed, Rgba Disabled)
@@ -42,7 +42,7 @@ public abstract class UISelectable : UIElement
             if (!Interactable || !IsActiveAndEnabled) return false;
             for (var t = Transform; t != null; t = t.Parent)
             {
-                var g = t.GameObject.GetComponent<UIGroup>();
+                var g = t.SceneObject.GetComponent<UIGroup>();
                 if (g != null && g.Enabled && (!g.Interactable || !g.BlocksRaycasts)) return false;
             }
             return true;
@@ -94,7 +94,7 @@ public abstract class UISelectable : UIElement
     /// <summary>A direction key while focused; true when the control used it (a slider's left and right).</summary>
     internal virtual bool HandleMove(int dx, int dy) => false;
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisabled()
     {
         IsHovered = IsPressed = false;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// A horizontal slider from <see cref="MinValue"/> to <see cref="MaxValue"/>: click or drag along it,

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// A text label: size in reference units, colour with alpha, alignment, bold, word wrapping and a

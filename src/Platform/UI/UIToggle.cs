@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// An on/off box with a label child. Clicking, Enter or the gamepad's A flips it; every change of

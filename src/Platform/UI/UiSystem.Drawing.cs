@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 public sealed partial class UiSystem
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 public sealed partial class UiSystem
 {
@@ -148,7 +148,7 @@ public sealed partial class UiSystem
     {
         UICanvas? canvas = null;
         for (var t = s.Transform; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<UICanvas>() is { } c) canvas = c;
+            if (t.SceneObject.GetComponent<UICanvas>() is { } c) canvas = c;
         return canvas == null || canvas.KeyboardNavigation;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 public sealed partial class UiSystem
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>
 /// Runs the UI: lays out every canvas against its reference resolution, delivers pointer, drag,
@@ -51,7 +51,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
 
     // ---- the frame ----------------------------------------------------------------------
 
-    public override void BeforeUpdate()
+    public override void BeforeFrameSteps()
     {
         Layout(Screen.Size);
         DropStaleReferences();
@@ -103,7 +103,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
     static bool HasCanvasAbove(UICanvas canvas)
     {
         for (var t = canvas.Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<UICanvas>() != null) return true;
+            if (t.SceneObject.GetComponent<UICanvas>() != null) return true;
         return false;
     }
 
@@ -124,7 +124,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
 
     void Walk(UICanvas canvas, Transform t, RectF parentRect, Vector2 parentScale, float alpha, bool raycast, bool isRoot)
     {
-        var go = t.GameObject;
+        var go = t.SceneObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var comps = go.Components;
         RectF rect = parentRect;
@@ -180,10 +180,10 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
         {
-            var comps = t.GameObject.Components;
+            var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is UIElement e && e.Enabled && !e.IsDestroyed && (drag ? e.HandlesDrag : e.HandlesPointer)) return e;
-            if (t.GameObject.GetComponent<UICanvas>() != null) break;
+            if (t.SceneObject.GetComponent<UICanvas>() != null) break;
         }
         return null;
     }
@@ -194,9 +194,9 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
     /// The UI object with this name (an active one first, else a hidden one), or null. A path such as
     /// "PausePanel/ResumeButton" picks the object whose parents carry those names.
     /// </summary>
-    public GameObject? Find(string name)
+    public SceneObject? Find(string name)
     {
-        GameObject? hidden = null;
+        SceneObject? hidden = null;
         foreach (var o in Engine.Objects)
         {
             if (o.IsDestroyed || !NameMatches(o, name)) continue;
@@ -207,7 +207,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
         return hidden;
     }
 
-    static bool NameMatches(GameObject o, string path)
+    static bool NameMatches(SceneObject o, string path)
     {
         int end = path.Length;
         var t = o.Transform;
@@ -215,7 +215,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
         {
             int slash = path.LastIndexOf('/', end - 1 < 0 ? 0 : end - 1);
             int start = slash + 1;
-            if (end - start != t.GameObject.Name.Length || string.CompareOrdinal(path, start, t.GameObject.Name, 0, end - start) != 0) return false;
+            if (end - start != t.SceneObject.Name.Length || string.CompareOrdinal(path, start, t.SceneObject.Name, 0, end - start) != 0) return false;
             if (slash < 0) return true;
             t = t.Parent!;
             if (t == null) return false;

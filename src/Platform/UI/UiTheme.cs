@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.UI;
 
 /// <summary>The house look of the UI: dark glass panels, one accent colour, clear light text.</summary>
 public static class UiTheme

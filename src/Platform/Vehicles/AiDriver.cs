@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>
 /// The computer driver: follows the track's route with a look-ahead point that moves further out
@@ -33,24 +33,24 @@ public sealed class AiDriver : Component
     VehicleController? _car;
     float _routeRetry, _distance = -1f, _stuckTimer, _recoverTimer, _avoidOffset, _recoverSteer, _cooldown;
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnabled()
     {
         _stuckTimer = 0f;
         _recoverTimer = 0f;
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisabled()
     {
         if (_car != null) _car.Input = default;
     }
 
-    protected internal override void FixedUpdate()
+    protected internal override void OnPhysicsStep()
     {
         _car ??= GetComponent<VehicleController>();
         var car = _car;
         var rb = car?.Body;
         if (car == null || rb == null) return;
-        const float dt = GameClock.FixedStep;
+        const float dt = GameClock.PhysicsStep;
         if (Route == null)
         {
             // Looking through the scene costs: once a second at most until a route turns up.
@@ -178,7 +178,7 @@ public sealed class AiDriver : Component
             var others = world.Steppers;
             for (int i = 0; i < others.Count; i++)
             {
-                if (others[i] is not VehicleController other || other == car || other.Body == null || !other.GameObject.ActiveInHierarchy) continue;
+                if (others[i] is not VehicleController other || other == car || other.Body == null || !other.SceneObject.ActiveInHierarchy) continue;
                 // Cars on a layer that passes through racers need no room.
                 var rel = other.Body.Position - pos;
                 float ahead = Vector3.Dot(rel, fwd);

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>The player's speed unit on screen.</summary>
 public enum SpeedUnit { Kmh, Mph }

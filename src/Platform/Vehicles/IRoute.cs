@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>A closed driving line that computer drivers follow, measured in metres along it.</summary>
 public interface IRoute

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>A closed route through points joined by straight segments (tests, simple scenes).</summary>
 public sealed class PolylineRoute : IRoute

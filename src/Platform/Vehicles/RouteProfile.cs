@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>
 /// The curvature of a route sampled every few metres, computed once per route and shared by

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>
 /// Where a scene publishes its driving line: the track builder (or a route component) sets
@@ -11,5 +11,5 @@ public static class RouteRegistry
     public static IRoute? Current { get => _current; set => _current = value; }
 
     /// <summary>The published route, else the first enabled component in the scene that is a route.</summary>
-    public static IRoute? Find() => _current ?? GameObject.FindObjectOfType<IRoute>();
+    public static IRoute? Find() => _current ?? SceneObject.FindFirst<IRoute>();
 }

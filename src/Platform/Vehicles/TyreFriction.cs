@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>
 /// Tyre friction for both axes at once. The contact patch's slip velocity (sideways, and along

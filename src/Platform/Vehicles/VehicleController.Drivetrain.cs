@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 public sealed partial class VehicleController
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 public sealed partial class VehicleController
 {
@@ -29,30 +29,30 @@ public sealed partial class VehicleController
         var group = Transform.Find(AudioGroupName);
         if (group == null)
         {
-            if (GameObject.Engine == null) return;
-            var obj = new GameObject(AudioGroupName);
+            if (SceneObject.Engine == null) return;
+            var obj = new SceneObject(AudioGroupName);
             obj.Transform.SetParent(Transform, false);
             group = obj.Transform;
         }
-        var sources = group.GameObject.GetComponentsInChildren<AudioSource>(true);
+        var sources = group.SceneObject.GetComponentsInChildren<AudioSource>(true);
         _engineSound = sources.Count > 0 ? sources[0] : null;
         _skidSound = sources.Count > 1 ? sources[1] : null;
-        _engineSound ??= AddLoop(group.GameObject, VehicleSounds.EngineLoop, 0.6f);
-        _skidSound ??= AddLoop(group.GameObject, VehicleSounds.SkidLoop, 0f);
+        _engineSound ??= AddLoop(group.SceneObject, VehicleSounds.EngineLoop, 0.6f);
+        _skidSound ??= AddLoop(group.SceneObject, VehicleSounds.SkidLoop, 0f);
     }
 
-    static AudioSource AddLoop(GameObject group, AudioClip clip, float volume) => group.AddComponent<AudioSource>(a =>
+    static AudioSource AddLoop(SceneObject group, AudioClip clip, float volume) => group.AddComponent<AudioSource>(a =>
     {
         a.Clip = clip;
         a.Loop = true;
-        a.PlayOnAwake = true;
+        a.PlayOnCreate = true;
         a.SpatialBlend = 1f;
         a.Volume = volume;
     });
 
     void IPhysicsStepper.AfterInterpolation()
     {
-        if (!_built || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        if (!_built || IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         float rest = 0.5f * _travel;
         for (int i = 0; i < _wheels.Length; i++)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 public sealed partial class VehicleController
 {
@@ -109,7 +109,7 @@ public sealed partial class VehicleController
         for (int i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i);
-            if (c.GameObject.Name == name) return c;
+            if (c.SceneObject.Name == name) return c;
             var deeper = FindChild(c, name);
             if (deeper != null) return deeper;
         }
@@ -118,7 +118,7 @@ public sealed partial class VehicleController
 
     void IPhysicsStepper.PhysicsStep(float dt)
     {
-        if (!_built || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        if (!_built || IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         var rb = _rb;
         if (rb == null || rb.Body == null || rb.Motion != BodyMotion.Dynamic)
         {

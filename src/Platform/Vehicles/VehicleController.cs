@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>
 /// A raycast-wheel car: suspension, tyres, engine and gears, brakes, handbrake, steering,
@@ -121,17 +121,17 @@ public sealed partial class VehicleController : Component, IPhysicsStepper
         if (Awoken) Build();
     }
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
         // A spec set as a field (not through Configure) is applied now.
         if (Spec != null && !_configured) Configure(Spec);
         Build();
-        if (_rb == null) Log.Warning($"The car {GameObject.Name} has no Rigidbody: it cannot drive.");
-        var engine = GameObject.Engine;
+        if (_rb == null) Log.Warning($"The car {SceneObject.Name} has no Rigidbody: it cannot drive.");
+        var engine = SceneObject.Engine;
         if (engine != null) PhysicsWorld.For(engine).AddStepper(this);
     }
 
-    protected internal override void OnDestroy()
+    protected internal override void OnDestroyed()
     {
         PhysicsWorld.Current?.RemoveStepper(this);
     }
@@ -153,7 +153,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepper
         rb.Velocity = v + fwd * (kmh / 3.6f - along);
     }
 
-    public override string ToString() => $"{GameObject?.Name} (VehicleController)";
+    public override string ToString() => $"{SceneObject?.Name} (VehicleController)";
 }
 
 static class QuaternionAxes

@@ -1,4 +1,4 @@
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>Engine and tyre loops synthesized in code, shared by every car.</summary>
 public static class VehicleSounds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform;
+namespace Redline.Platform.Vehicles;
 
 /// <summary>Which wheels the engine drives.</summary>
 public enum DriveLayout { Front, Rear, All }

@@ -44,7 +44,7 @@ public class AudioSystemTests
         audio.Open(); // headless: stays silent
         Assert.False(audio.DeviceReady);
         var clip = SoundSynth.Beep();
-        var src = new GameObject("Horn").AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; });
+        var src = new SceneObject("Horn").AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; });
         src.Play();
         for (int i = 0; i < 5; i++) AudioOneShots.PlayClipAtPoint(clip, Vector3.Zero);
         engine.Frame(0.05f);

@@ -6,17 +6,17 @@ public class SceneTests
     {
         public static readonly List<string> Events = new();
         public string Label = "";
-        protected internal override void Awake() => Events.Add($"Awake {Label} in {Engine.Current!.Scenes.ActiveSceneName}");
-        protected internal override void Start() => Events.Add($"Start {Label}");
-        protected internal override void OnDestroy() => Events.Add($"OnDestroy {Label}");
+        protected internal override void OnCreate() => Events.Add($"OnCreate {Label} in {Engine.Current!.Scenes.ActiveSceneName}");
+        protected internal override void OnFirstFrame() => Events.Add($"Start {Label}");
+        protected internal override void OnDestroyed() => Events.Add($"OnDestroyed {Label}");
     }
 
     static Engine Make()
     {
         Probe.Events.Clear();
         var engine = new Engine();
-        engine.Scenes.Register("A", () => new GameObject("a").AddComponent<Probe>().Label = "a");
-        engine.Scenes.Register("B", () => new GameObject("b").AddComponent<Probe>().Label = "b");
+        engine.Scenes.Register("A", () => new SceneObject("a").AddComponent<Probe>().Label = "a");
+        engine.Scenes.Register("B", () => new SceneObject("b").AddComponent<Probe>().Label = "b");
         return engine;
     }
 
@@ -26,27 +26,27 @@ public class SceneTests
         using var engine = Make();
         Assert.True(engine.Scenes.LoadScene("A"));
         Assert.Equal("A", engine.Scenes.ActiveSceneName);
-        var broker = new GameObject("AdBroker");
-        var child = new GameObject("banner");
+        var broker = new SceneObject("AdBroker");
+        var child = new SceneObject("banner");
         child.Transform.SetParent(broker.Transform);
         broker.AddComponent<Probe>().Label = "broker";
-        GameObject.DontDestroyOnLoad(broker);
+        SceneObject.KeepAcrossLoads(broker);
         engine.Frame(0.02f);
 
         // A load asked for during a frame happens at its end.
-        var loader = new GameObject("loader").AddComponent<Loader>();
+        var loader = new SceneObject("loader").AddComponent<Loader>();
         loader.Scene = "B";
         engine.Frame(0.02f);
         Assert.Equal("B", engine.Scenes.ActiveSceneName);
-        Assert.Null(GameObject.Find("a"));
-        Assert.Null(GameObject.Find("loader"));
-        Assert.NotNull(GameObject.Find("b"));
-        Assert.Same(broker, GameObject.Find("AdBroker"));
-        Assert.Same(child, GameObject.Find("AdBroker/banner"));
-        Assert.Contains("OnDestroy a", Probe.Events);
-        Assert.DoesNotContain("OnDestroy broker", Probe.Events);
+        Assert.Null(SceneObject.Find("a"));
+        Assert.Null(SceneObject.Find("loader"));
+        Assert.NotNull(SceneObject.Find("b"));
+        Assert.Same(broker, SceneObject.Find("AdBroker"));
+        Assert.Same(child, SceneObject.Find("AdBroker/banner"));
+        Assert.Contains("OnDestroyed a", Probe.Events);
+        Assert.DoesNotContain("OnDestroyed broker", Probe.Events);
         // The new scene's creation runs during the load, its first frame after it.
-        Assert.Contains("Awake b in B", Probe.Events);
+        Assert.Contains("OnCreate b in B", Probe.Events);
         Assert.DoesNotContain("Start b", Probe.Events);
         engine.Frame(0.02f);
         Assert.Contains("Start b", Probe.Events);
@@ -55,7 +55,7 @@ public class SceneTests
     sealed class Loader : Component
     {
         public string Scene = "";
-        protected internal override void Update() => Engine.Current!.Scenes.LoadScene(Scene);
+        protected internal override void OnFrame() => Engine.Current!.Scenes.LoadScene(Scene);
     }
 
     [Fact]
@@ -71,8 +71,8 @@ public class SceneTests
         Assert.Equal(1f, op.Progress);
         Assert.InRange(frames, 1, 3);
         Assert.Equal("B", engine.Scenes.ActiveSceneName);
-        Assert.NotNull(GameObject.Find("b"));
-        Assert.Null(GameObject.Find("a"));
+        Assert.NotNull(SceneObject.Find("b"));
+        Assert.Null(SceneObject.Find("a"));
 
         // Held back, it waits fully prepared.
         var held = engine.Scenes.LoadSceneAsync("A")!;
@@ -97,6 +97,6 @@ public class SceneTests
         Assert.Null(engine.Scenes.LoadSceneAsync("Level-99"));
         Assert.Equal(2, log.Count("Scene 'Level-99' couldn't be loaded because it has not been added to the build settings."));
         Assert.Equal("A", engine.Scenes.ActiveSceneName);
-        Assert.NotNull(GameObject.Find("a"));
+        Assert.NotNull(SceneObject.Find("a"));
     }
 }

@@ -12,7 +12,7 @@ public class TemplateCopyTests
         public int Speed = 10;
         public Transform? Wheel;
         public Wheel? WheelPart;
-        public GameObject? Outside;
+        public SceneObject? Outside;
         public List<Transform> Points = new();
         public Wheel[] Parts = Array.Empty<Wheel>();
         public List<float> LapTimes = new();
@@ -25,8 +25,8 @@ public class TemplateCopyTests
         public readonly List<string> Steps = new();
         public int Hits;
         public void Hit() => Hits++;
-        protected internal override void Awake() => Steps.Add($"Awake {Speed}");
-        protected internal override void Start() => Steps.Add("Start");
+        protected internal override void OnCreate() => Steps.Add($"OnCreate {Speed}");
+        protected internal override void OnFirstFrame() => Steps.Add("Start");
 
         public sealed class Details { public string racerName = ""; public Wheel? FrontWheel; }
     }
@@ -35,16 +35,16 @@ public class TemplateCopyTests
     {
         public Car? Owner;
         public int Steps;
-        protected internal override void Update() => Steps++;
+        protected internal override void OnFrame() => Steps++;
     }
 
-    static (GameObject Template, Car Car, Wheel Wheel, GameObject Outside) Build()
+    static (SceneObject Template, Car Car, Wheel Wheel, SceneObject Outside) Build()
     {
-        var outside = new GameObject("Track");
-        var t = GameObject.CreateTemplate("Racer");
+        var outside = new SceneObject("Track");
+        var t = SceneObject.CreateTemplate("Racer");
         t.Tag = "Opponent";
         t.Layer = 8;
-        var wheelObj = GameObject.CreateTemplate("Wheel");
+        var wheelObj = SceneObject.CreateTemplate("Wheel");
         wheelObj.Transform.SetParent(t.Transform);
         wheelObj.Transform.LocalPosition = new Vector3(1, 0, 2);
         var wheel = wheelObj.AddComponent<Wheel>();
@@ -72,12 +72,12 @@ public class TemplateCopyTests
     {
         using var engine = new Engine();
         var (template, car, wheel, outside) = Build();
-        var copy = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        var copy = SceneObject.Copy(template, new Vector3(10, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
         var c = copy.GetComponent<Car>()!;
         var w = copy.GetComponentInChildren<Wheel>()!;
 
         Assert.Equal("Racer(Clone)", copy.Name);
-        Assert.Equal("Wheel", w.GameObject.Name);
+        Assert.Equal("Wheel", w.SceneObject.Name);
         Assert.Equal("Opponent", copy.Tag);
         Assert.Equal(8, copy.Layer);
         Assert.Equal(new Vector3(10, 0, 0), copy.Transform.Position);
@@ -116,7 +116,7 @@ public class TemplateCopyTests
         Assert.Equal("template", car.Info.racerName);
         Assert.Equal(1f, car.Setup.Grip);
         Assert.Equal(2, car.Points.Count);
-        var second = GameObject.Instantiate(template).GetComponent<Car>()!;
+        var second = SceneObject.Copy(template).GetComponent<Car>()!;
         Assert.Equal("template", second.Info.racerName);
         Assert.NotSame(c.Info, second.Info);
     }
@@ -129,21 +129,21 @@ public class TemplateCopyTests
         engine.Frame(0.02f);
         Assert.Empty(car.Steps);
         Assert.Equal(0, wheel.Steps);
-        Assert.Null(GameObject.Find("Racer"));
+        Assert.Null(SceneObject.Find("Racer"));
 
-        var copy = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var copy = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity);
         var c = copy.GetComponent<Car>()!;
-        Assert.Equal(new[] { "Awake 42" }, c.Steps); // fields were copied before its creation step
+        Assert.Equal(new[] { "OnCreate 42" }, c.Steps); // fields were copied before its creation step
         engine.Frame(0.02f);
-        Assert.Equal(new[] { "Awake 42", "Start" }, c.Steps);
+        Assert.Equal(new[] { "OnCreate 42", "Start" }, c.Steps);
         Assert.Equal(1, copy.GetComponentInChildren<Wheel>()!.Steps);
         Assert.Empty(car.Steps);
-        Assert.Same(copy, GameObject.FindWithTag("Opponent"));
+        Assert.Same(copy, SceneObject.FindByTag("Opponent"));
 
         // An inactive part stays inactive in the copy.
-        template.Transform.GetChild(0).GameObject.SetActive(false);
-        var copy2 = GameObject.Instantiate(template);
-        Assert.False(copy2.Transform.GetChild(0).GameObject.ActiveSelf);
+        template.Transform.GetChild(0).SceneObject.SetActive(false);
+        var copy2 = SceneObject.Copy(template);
+        Assert.False(copy2.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -151,12 +151,12 @@ public class TemplateCopyTests
     {
         using var engine = new Engine();
         var (template, _, _, _) = Build();
-        var holder = new GameObject("Holder");
+        var holder = new SceneObject("Holder");
         holder.Transform.Position = new Vector3(0, 5, 0);
-        var copy = GameObject.Instantiate(template, holder.Transform);
+        var copy = SceneObject.Copy(template, holder.Transform);
         Assert.Same(holder.Transform, copy.Transform.Parent);
         Assert.Equal(new Vector3(0, 5, 0), copy.Transform.Position);
-        var again = GameObject.Instantiate(copy);
+        var again = SceneObject.Copy(copy);
         Assert.Equal("Racer(Clone)(Clone)", again.Name);
         var c = again.GetComponent<Car>()!;
         Assert.Same(again.Transform.GetChild(0), c.Wheel);
@@ -175,14 +175,14 @@ public class TemplateCopyUiTests
     public void AButtonInACopyCallsTheCopysOwnComponents()
     {
         using var engine = new Engine();
-        var template = GameObject.CreateTemplate("Prompt");
+        var template = SceneObject.CreateTemplate("Prompt");
         var counter = template.AddComponent<Counter>();
         var button = template.AddComponent<UIButton>();
         int outside = 0;
         button.OnClick.AddListener(counter.Add);
         button.OnClick.AddListener(() => outside++);
 
-        var copy = GameObject.Instantiate(template);
+        var copy = SceneObject.Copy(template);
         copy.GetComponent<UIButton>()!.OnClick.Invoke();
         Assert.Equal(1, copy.GetComponent<Counter>()!.Count);
         Assert.Equal(0, counter.Count);

@@ -10,7 +10,7 @@ public class TimedRoutineTests
         public int Calls;
         public void Ping() { Calls++; Log.Add($"Ping@{Time.FrameCount}"); }
         void Hidden() => Log.Add("Hidden");
-        public void Stop() => CancelInvoke("Ping");
+        public void Stop() => CancelCall("Ping");
     }
 
     class BaseHost : Component
@@ -27,7 +27,7 @@ public class TimedRoutineTests
     static (Engine Engine, Host Host) Make()
     {
         var engine = new Engine();
-        var host = new GameObject("host").AddComponent<Host>();
+        var host = new SceneObject("host").AddComponent<Host>();
         return (engine, host);
     }
 
@@ -60,13 +60,13 @@ public class TimedRoutineTests
         engine.Clock.TimeScale = scale;
         object instruction = wait switch
         {
-            "seconds" => new WaitForSeconds(1f),
-            "realtime" => new WaitForSecondsRealtime(1f),
-            "fixed" => WaitForFixedUpdate.Instance,
+            "seconds" => new WaitSeconds(1f),
+            "realtime" => new WaitRealSeconds(1f),
+            "fixed" => WaitPhysicsStep.Instance,
             "until" => new WaitUntil(() => engine.Clock.FrameCount >= 5),
             _ => null!,
         };
-        host.StartCoroutine(Wait(host, instruction, "w"));
+        host.StartRoutine(Wait(host, instruction, "w"));
         Run(engine, frames);
         Assert.Equal(ended, host.Log.Exists(l => l.StartsWith("w:end@")));
     }
@@ -82,10 +82,10 @@ public class TimedRoutineTests
             host.Log.Add($"outer@{Time.FrameCount}");
             yield return Wait(host, null!, "inner");
             host.Log.Add($"after@{Time.FrameCount}");
-            yield return new WaitForSeconds(0f);
+            yield return new WaitSeconds(0f);
             host.Log.Add($"zero@{Time.FrameCount}");
         }
-        host.StartCoroutine(Outer());
+        host.StartRoutine(Outer());
         Run(engine, 4);
         Assert.Equal(new[] { "outer@0", "inner:start@0", "inner:end@0", "after@0", "zero@1" }, host.Log);
     }
@@ -97,33 +97,33 @@ public class TimedRoutineTests
         using var _ = engine;
         int ticks = 0;
         IEnumerator Tick() { while (true) { ticks++; yield return null; } }
-        var a = host.StartCoroutine(Tick());
+        var a = host.StartRoutine(Tick());
         Run(engine, 3);
         Assert.Equal(4, ticks);
-        host.StopCoroutine(a);
+        host.StopRoutine(a);
         Run(engine, 3);
         Assert.Equal(4, ticks);
 
-        host.StartCoroutine(Tick());
-        host.GameObject.SetActive(false);
-        host.GameObject.SetActive(true);
+        host.StartRoutine(Tick());
+        host.SceneObject.SetActive(false);
+        host.SceneObject.SetActive(true);
         Run(engine, 3);
         Assert.Equal(5, ticks); // deactivation ended it
 
-        host.GameObject.SetActive(false);
-        using (var log = Platform.Log.Capture())
+        host.SceneObject.SetActive(false);
+        using (var log = Log.Capture())
         {
-            Assert.True(host.StartCoroutine(Tick()).IsDone);
-            Assert.Contains("Coroutine couldn't be started because the game object 'host' is inactive.", log.Lines);
+            Assert.True(host.StartRoutine(Tick()).IsDone);
+            Assert.Contains("A timed routine couldn't start: the scene object 'host' is inactive.", log.Lines);
         }
-        host.GameObject.SetActive(true);
+        host.SceneObject.SetActive(true);
         Assert.Equal(5, ticks);
 
-        host.StartCoroutine(Tick());
+        host.StartRoutine(Tick());
         host.Enabled = false; // a disabled component's routines go on
         Run(engine, 2);
         Assert.Equal(8, ticks);
-        GameObject.Destroy(host.GameObject);
+        SceneObject.Destroy(host.SceneObject);
         Run(engine, 2);
         Assert.Equal(0, engine.Routines.Count);
     }
@@ -133,9 +133,9 @@ public class TimedRoutineTests
     {
         var (engine, host) = Make();
         using var _ = engine;
-        using var log = Platform.Log.Capture();
+        using var log = Log.Capture();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("no"); }
-        host.StartCoroutine(Bad());
+        host.StartRoutine(Bad());
         Run(engine, 3);
         Assert.Contains(log.Lines, l => l.StartsWith("Timed routine on host (Host) failed"));
         Assert.Equal(0, engine.Routines.Count);
@@ -150,11 +150,11 @@ public class TimedRoutineTests
         var (engine, host) = Make();
         using var _ = engine;
         engine.Clock.TimeScale = scale;
-        host.Invoke("Ping", 0.55f);
-        Assert.True(host.IsInvoking("Ping"));
+        host.CallLater("Ping", 0.55f);
+        Assert.True(host.IsCallPending("Ping"));
         Run(engine, frames);
         Assert.Equal(calls, host.Calls);
-        Assert.Equal(calls == 0, host.IsInvoking("Ping"));
+        Assert.Equal(calls == 0, host.IsCallPending("Ping"));
     }
 
     [Fact]
@@ -162,27 +162,27 @@ public class TimedRoutineTests
     {
         var (engine, host) = Make();
         using var _ = engine;
-        using var log = Platform.Log.Capture();
-        host.InvokeRepeating("Ping", 0.15f, 0.2f);
+        using var log = Log.Capture();
+        host.CallRepeating("Ping", 0.15f, 0.2f);
         Run(engine, 10); // calls at 0.15, 0.35, 0.55, 0.75, 0.95
         Assert.Equal(5, host.Calls);
         engine.Clock.TimeScale = 0f;
         Run(engine, 10);
         Assert.Equal(5, host.Calls);
         engine.Clock.TimeScale = 1f;
-        host.CancelInvoke("Ping");
-        Assert.False(host.IsInvoking());
+        host.CancelCall("Ping");
+        Assert.False(host.HasPendingCalls());
         Run(engine, 10);
         Assert.Equal(5, host.Calls);
 
-        host.Invoke("Hidden", 0f); // private operations are found too
-        host.Invoke("Missing", 0f);
+        host.CallLater("Hidden", 0f); // private operations are found too
+        host.CallLater("Missing", 0f);
         Run(engine, 1);
         Assert.Contains("Hidden", host.Log);
         Assert.Contains("Trying to Invoke method: Host.Missing couldn't be called.", log.Lines);
 
-        host.Invoke("Ping", 0.3f);
-        GameObject.Destroy(host.GameObject);
+        host.CallLater("Ping", 0.3f);
+        SceneObject.Destroy(host.SceneObject);
         Run(engine, 5);
         Assert.Equal(5, host.Calls);
     }
@@ -191,13 +191,13 @@ public class TimedRoutineTests
     public void DelayedCallsReachBaseClassOperationsAndOnesThatReturnAValueRoundAfterRound()
     {
         using var engine = new Engine();
-        var host = new GameObject("derived").AddComponent<DerivedHost>();
+        var host = new SceneObject("derived").AddComponent<DerivedHost>();
         for (int round = 0; round < 3; round++)
         {
-            host.Invoke("Tick", 0f);
-            host.Invoke("Counted", 0.15f);
+            host.CallLater("Tick", 0f);
+            host.CallLater("Counted", 0.15f);
             Run(engine, 2);
-            Assert.False(host.IsInvoking());
+            Assert.False(host.HasPendingCalls());
         }
         Assert.Equal(6, host.Calls);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redline.Platform.Tests.Vehicles;
 
 namespace Redline.Platform.Tests.Physics;
 
@@ -14,7 +13,7 @@ public class LiveCopyTests
         car.Input = new DrivingInput { Throttle = 1f };
         w.StepSeconds(2f);
 
-        var copy = GameObject.Instantiate(car.GameObject, new Vector3(50f, 0.05f, 0f), Quaternion.Identity);
+        var copy = SceneObject.Copy(car.SceneObject, new Vector3(50f, 0.05f, 0f), Quaternion.Identity);
         copy.SetActive(false);
         w.StepSeconds(2f);
 

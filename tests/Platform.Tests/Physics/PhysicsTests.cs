@@ -8,14 +8,14 @@ public class PhysicsTests
     {
         public readonly List<string> Events = new();
         public readonly List<Collision> Hits = new();
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.GameObject.Name);
-        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.GameObject.Name);
-        protected internal override void OnCollisionEnter(Collision collision) { Hits.Add(collision); Events.Add("hit:" + collision.GameObject.Name); }
+        protected internal override void OnTriggerEntered(Collider other) => Events.Add("enter:" + other.SceneObject.Name);
+        protected internal override void OnTriggerExited(Collider other) => Events.Add("exit:" + other.SceneObject.Name);
+        protected internal override void OnContact(Collision collision) { Hits.Add(collision); Events.Add("hit:" + collision.SceneObject.Name); }
     }
 
-    static GameObject Box(string name, Vector3 position, Vector3 size, bool body, float mass = 100f)
+    static SceneObject Box(string name, Vector3 position, Vector3 size, bool body, float mass = 100f)
     {
-        var obj = new GameObject(name);
+        var obj = new SceneObject(name);
         obj.Transform.Position = position;
         if (body) obj.AddComponent<Rigidbody>(r => r.Mass = mass);
         obj.AddComponent<BoxCollider>(b => b.Size = size);
@@ -23,19 +23,19 @@ public class PhysicsTests
     }
 
     /// <summary>A body with its collider on a child, as cars are built.</summary>
-    static GameObject CompoundBody(string name, Vector3 position)
+    static SceneObject CompoundBody(string name, Vector3 position)
     {
-        GameObject root;
+        SceneObject root;
         using (Engine.Current!.DeferCreation())
         {
-            root = new GameObject(name);
+            root = new SceneObject(name);
             root.Transform.Position = position;
             root.AddComponent<Rigidbody>(r => { r.Mass = 100f; r.UseGravity = false; });
             root.AddComponent<ContactLog>();
-            var child = new GameObject(name + "Body");
+            var child = new SceneObject(name + "Body");
             child.Transform.SetParent(root.Transform, false);
             child.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 1, 2));
-            var second = new GameObject(name + "Nose");
+            var second = new SceneObject(name + "Nose");
             second.Transform.SetParent(root.Transform, false);
             second.Transform.LocalPosition = new Vector3(0, 0, -1.2f);
             second.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f, 0.6f, 0.6f));
@@ -47,7 +47,7 @@ public class PhysicsTests
     public void TriggerEntryAndExitArriveOncePerPassOnBothSidesAndOnTheBodysRoot()
     {
         using var w = new TestWorld();
-        var gate = new GameObject("Gate");
+        var gate = new SceneObject("Gate");
         gate.Transform.Position = new Vector3(0, 1, 0);
         gate.AddComponent<BoxCollider>(b => { b.Size = new Vector3(10, 4, 1); b.IsTrigger = true; });
         var gateLog = gate.AddComponent<ContactLog>();
@@ -79,9 +79,9 @@ public class PhysicsTests
         car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, -12);
         w.StepSeconds(1.5f);
 
-        Assert.True(carLog.Hits.Count == 1, string.Join(", ", carLog.Hits.Select(h => $"{h.GameObject.Name} {h.RelativeVelocity}")));
+        Assert.True(carLog.Hits.Count == 1, string.Join(", ", carLog.Hits.Select(h => $"{h.SceneObject.Name} {h.RelativeVelocity}")));
         var hit = carLog.Hits[0];
-        Assert.Equal("Wall", hit.GameObject.Name);
+        Assert.Equal("Wall", hit.SceneObject.Name);
         Assert.InRange(hit.RelativeVelocity.Length(), 11.5f, 12.5f);
         Assert.True(hit.Normal.Z > 0.9f, $"normal {hit.Normal} should point back at the car");
         var wallHit = Assert.Single(wallLog.Hits);
@@ -143,7 +143,7 @@ public class PhysicsTests
         var wall = Box("Wall", new Vector3(0, 1, -20), new Vector3(20, 4, 1), body: false);
         // As the race does: the children move to the layer, the roots keep theirs.
         foreach (var car in new[] { a, b })
-            foreach (var child in car.Transform.Children) child.GameObject.Layer = PhysicsLayers.IgnoreCollision;
+            foreach (var child in car.Transform.Children) child.SceneObject.Layer = PhysicsLayers.IgnoreCollision;
         a.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, -10);
         w.StepSeconds(1.6f);
         Assert.True(a.Transform.Position.Z < -10f, "A passed through B");
@@ -151,14 +151,14 @@ public class PhysicsTests
         Assert.True(MathF.Abs(b.Transform.Position.Z + 8f) < 0.01f, "B was not pushed");
         w.StepSeconds(1.5f);
         Assert.True(a.Transform.Position.Z > -19.5f, "the wall still stops A");
-        Assert.Contains(a.GetComponent<ContactLog>()!.Hits, h => h.GameObject == wall);
+        Assert.Contains(a.GetComponent<ContactLog>()!.Hits, h => h.SceneObject == wall);
 
         // Back on the default layer they collide again.
-        foreach (var child in b.Transform.Children) child.GameObject.Layer = PhysicsLayers.Default;
+        foreach (var child in b.Transform.Children) child.SceneObject.Layer = PhysicsLayers.Default;
         var c = CompoundBody("C", new Vector3(0, 1, 0));
         c.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, -10);
         w.StepSeconds(1f);
-        Assert.Contains(c.GetComponent<ContactLog>()!.Hits, h => h.GameObject.Name.StartsWith("B"));
+        Assert.Contains(c.GetComponent<ContactLog>()!.Hits, h => h.SceneObject.Name.StartsWith("B"));
     }
 
     [Fact]
@@ -180,36 +180,36 @@ public class PhysicsTests
         pole.Layer = PhysicsLayers.IgnoreCollision;
         int layerMask = ~(1 << PhysicsLayers.IgnoreCollision);
 
-        Assert.True(Redline.Platform.Physics.Raycast(new Vector3(0, 5, 3), -Vector3.UnitY, 10f, out var ground));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 5, 3), -Vector3.UnitY, 10f, out var ground));
         Assert.Equal(5f, ground.Distance, 3);
         Assert.Equal(SurfaceType.Road, ground.Surface);
         Assert.True(ground.Normal.Y > 0.99f);
 
-        Assert.True(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 50f, out var first));
-        Assert.Equal(pole, first.GameObject);
-        Assert.True(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 50f, out var masked, layerMask));
-        Assert.Equal(wall, masked.GameObject);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 50f, out var first));
+        Assert.Equal(pole, first.SceneObject);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 50f, out var masked, layerMask));
+        Assert.Equal(wall, masked.SceneObject);
         Assert.Equal(9.5f, masked.Distance, 2);
-        Assert.False(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 4f, out _, (uint)layerMask));
-        Assert.False(Redline.Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitY, 100f, out _));
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 4f, out _, (uint)layerMask));
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0, 1, 0), Vector3.UnitY, 100f, out _));
 
         // The camera looks down the -Z axis from above; the centre pixel's ray hits the wall.
-        var cam = new GameObject("Cam").AddComponent<Camera>();
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 1, 5);
         Screen.Size = new Vector2(800, 600);
         var ray = cam.ScreenPointToRay(new Vector2(400, 300));
-        Assert.True(Redline.Platform.Physics.Raycast(ray, out var picked, 100f, (uint)layerMask));
-        Assert.Equal(wall, picked.GameObject);
+        Assert.True(PhysicsQuery.Raycast(ray, out var picked, 100f, (uint)layerMask));
+        Assert.Equal(wall, picked.SceneObject);
         // The bottom of the window looks at the ground in front.
-        Assert.True(Redline.Platform.Physics.Raycast(cam.ScreenPointToRay(new Vector2(400, 599)), out var low, 100f));
-        Assert.Equal("Ground", low.GameObject!.Name);
+        Assert.True(PhysicsQuery.Raycast(cam.ScreenPointToRay(new Vector2(400, 599)), out var low, 100f));
+        Assert.Equal("Ground", low.SceneObject!.Name);
     }
 
     [Fact]
     public void DrawnPoseIsInterpolatedBetweenStepsAndMovingTheTransformTeleports()
     {
         using var w = new TestWorld();
-        var obj = new GameObject("Puck");
+        var obj = new SceneObject("Puck");
         obj.Transform.Position = new Vector3(0, 5, 0);
         var rb = obj.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Velocity = new Vector3(10, 0, 0); });
         obj.AddComponent<SphereCollider>();

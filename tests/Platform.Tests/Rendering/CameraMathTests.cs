@@ -8,7 +8,7 @@ public class CameraMathTests
 
     static Camera MakeCamera(Engine engine, Vector3 position, Vector3 target)
     {
-        var go = new GameObject("Cam");
+        var go = new SceneObject("Cam");
         var cam = go.AddComponent<Camera>();
         go.Transform.Position = position;
         go.Transform.LookAt(target);

@@ -13,7 +13,7 @@ public class ParticleEmitterTests
     public void BurstsLiveOutTheirLifetimeHeadless()
     {
         using var engine = new Engine();
-        var p = new GameObject("Sparks").AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.Sparks; e.MaxParticles = 50; });
+        var p = new SceneObject("Sparks").AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.Sparks; e.MaxParticles = 50; });
         engine.Frame(1f / 60f);
         p.Emit(80);
         Assert.Equal(50, p.ParticleCount);
@@ -27,7 +27,7 @@ public class ParticleEmitterTests
     public void PlayEmitsAtItsRateAndStopEnds()
     {
         using var engine = new Engine();
-        var p = new GameObject("Smoke").AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.Smoke; e.Rate = 60; e.Lifetime = 10; e.MaxParticles = 1000; });
+        var p = new SceneObject("Smoke").AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.Smoke; e.Rate = 60; e.Lifetime = 10; e.MaxParticles = 1000; });
         engine.Frame(1f / 60f);
         p.Play();
         Step(engine, 1f);
@@ -42,8 +42,8 @@ public class ParticleEmitterTests
     public void ParticlesFreezeWhenTheGameIsPaused()
     {
         using var engine = new Engine();
-        var go = new GameObject("Flame");
-        var p = go.AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.NitrousFlame; e.PlayOnAwake = true; });
+        var go = new SceneObject("Flame");
+        var p = go.AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.NitrousFlame; e.PlayOnCreate = true; });
         Step(engine, 0.1f);
         engine.Clock.TimeScale = 0f;
         int count = p.ParticleCount;
@@ -58,7 +58,7 @@ public class ParticleEmitterTests
     public void GravityPullsSparksDown()
     {
         using var engine = new Engine();
-        var go = new GameObject("Sparks");
+        var go = new SceneObject("Sparks");
         go.Transform.Position = new Vector3(0, 10, 0);
         var p = go.AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.Sparks; e.Lifetime = 5; e.LifetimeJitter = 0; e.StartSpeed = 0; });
         engine.Frame(1f / 60f);

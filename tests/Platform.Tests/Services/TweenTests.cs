@@ -10,7 +10,7 @@ public class TweenTests
     public void MovesScalesAndTurnsOnGameTimeWithEaseAndCompletion()
     {
         using var engine = new Engine();
-        var obj = new GameObject("box");
+        var obj = new SceneObject("box");
         obj.Transform.Position = new Vector3(0, 0, 0);
         int done = 0;
         var move = Tweens.Move(obj.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
@@ -37,7 +37,7 @@ public class TweenTests
     public void AControlComesInFromAnOffsetAfterADelayOnRealTime()
     {
         using var engine = new Engine();
-        var obj = new GameObject("TapToPlay");
+        var obj = new SceneObject("TapToPlay");
         var text = obj.AddComponent<UIText>();
         text.Rect.AnchoredPosition = new Vector2(0, -200);
         var t = Tweens.MoveAnchoredFrom(text.Rect, new Vector2(0, 400), 1f).SetDelay(0.5f).SetEase(Ease.OutBack).SetRealTime();
@@ -59,8 +59,8 @@ public class TweenTests
     public void KilledOrOrphanedTweensStopWithoutCompleting()
     {
         using var engine = new Engine();
-        var a = new GameObject("a");
-        var b = new GameObject("b");
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
         int done = 0;
         Tweens.Move(a.Transform, Vector3.One, 1f).OnComplete(() => done++);
         Tweens.Move(b.Transform, Vector3.One, 1f).OnComplete(() => done++);
@@ -68,13 +68,13 @@ public class TweenTests
         var v = Tweens.Value(0f, 100f, 1f, x => value = x).SetEase(Ease.Linear).OnComplete(() => done += 10);
         Frames(engine, 2);
         Assert.Equal(1, Tweens.Kill(a.Transform));
-        GameObject.Destroy(b);
+        SceneObject.Destroy(b);
         Frames(engine, 20);
         Assert.Equal(10, done); // only the value tween completed
         Assert.Equal(100f, value);
         Assert.True(v.IsComplete);
 
-        var c = new GameObject("c");
+        var c = new SceneObject("c");
         int cd = 0;
         var tc = Tweens.Scale(c.Transform, Vector3.Zero, 5f).OnComplete(() => cd++);
         tc.Kill(complete: true);

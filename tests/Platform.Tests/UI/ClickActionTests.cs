@@ -8,7 +8,7 @@ public class ClickActionTests
     public void ActionsRunInOrderAndCanBeRebound()
     {
         using var f = new UiFixture();
-        var accept = Redline.Platform.UI.Button(f.Root, "accept", "OK").At(Anchor.Center, Vector2.Zero, new Vector2(300, 100));
+        var accept = UIFactory.Button(f.Root, "accept", "OK").At(Anchor.Center, Vector2.Zero, new Vector2(300, 100));
         var ran = new List<string>();
         accept.OnClick.AddListener(() => ran.Add("old"));
 
@@ -40,13 +40,13 @@ public class ClickActionTests
     public void ACopiedButtonHasItsOwnActions()
     {
         using var f = new UiFixture();
-        var template = GameObject.CreateTemplate("Row");
+        var template = SceneObject.CreateTemplate("Row");
         template.AddComponent<UIRect>();
         var tb = template.AddComponent<UIButton>();
         int templateRuns = 0;
         tb.OnClick.AddListener(() => templateRuns++);
 
-        var copy = GameObject.Instantiate(template, f.Root).GetComponent<UIButton>()!;
+        var copy = SceneObject.Copy(template, f.Root).GetComponent<UIButton>()!;
         copy.OnClick.AddListener(() => { });
         Assert.Equal(1, tb.OnClick.ListenerCount);
         Assert.Equal(2, copy.OnClick.ListenerCount);
@@ -57,12 +57,12 @@ public class ClickActionTests
     public void PressFindsControlsByNameAndRefusesHiddenOrLockedOnes()
     {
         using var f = new UiFixture();
-        var panel = Redline.Platform.UI.Panel(f.Root, "PausePanel").Fill();
-        var b = Redline.Platform.UI.Button(panel.Transform, "PauseButton", "PAUSE").At(Anchor.Center, Vector2.Zero, new Vector2(200, 80));
+        var panel = UIFactory.Panel(f.Root, "PausePanel").Fill();
+        var b = UIFactory.Button(panel.Transform, "PauseButton", "PAUSE").At(Anchor.Center, Vector2.Zero, new Vector2(200, 80));
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
 
-        Assert.Same(b.GameObject, f.Ui.Find("PauseButton"));
+        Assert.Same(b.SceneObject, f.Ui.Find("PauseButton"));
         Assert.Same(b.Label, f.Ui.Find<UIText>("PausePanel/PauseButton/Label"));
         Assert.Null(f.Ui.Find("OtherPanel/PauseButton"));
         Assert.True(f.Ui.Press("PauseButton"));
@@ -71,9 +71,9 @@ public class ClickActionTests
         b.Interactable = false;
         Assert.False(f.Ui.Press("PauseButton"));
         b.Interactable = true;
-        panel.GameObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
         Assert.False(f.Ui.Press("PauseButton"));
-        Assert.Same(b.GameObject, f.Ui.Find("PauseButton"));   // hidden objects are still found
+        Assert.Same(b.SceneObject, f.Ui.Find("PauseButton"));   // hidden objects are still found
         Assert.False(f.Ui.Press("NoSuchButton"));
         Assert.Equal(1, clicks);
     }
@@ -82,7 +82,7 @@ public class ClickActionTests
     public void TheHookSeesPointerEventsInOrder()
     {
         using var f = new UiFixture();
-        Redline.Platform.UI.Button(f.Root, "Go", "GO").At(Anchor.TopLeft, Vector2.Zero, new Vector2(200, 100));
+        UIFactory.Button(f.Root, "Go", "GO").At(Anchor.TopLeft, Vector2.Zero, new Vector2(200, 100));
         f.Click(50, 50);
         f.MoveTo(900, 900);
         Assert.Equal(new[] { "PointerEnter:Go", "Select:Go", "PointerDown:Go", "PointerUp:Go", "Click:Go", "PointerExit:Go" }, f.Events);
@@ -93,7 +93,7 @@ public class ClickActionTests
     {
         using var f = new UiFixture();
         int clicks = 0;
-        Redline.Platform.UI.Button(f.Root, "PauseButton", "RESUME").At(Anchor.TopLeft, Vector2.Zero, new Vector2(200, 100)).OnClick.AddListener(() => clicks++);
+        UIFactory.Button(f.Root, "PauseButton", "RESUME").At(Anchor.TopLeft, Vector2.Zero, new Vector2(200, 100)).OnClick.AddListener(() => clicks++);
         f.Engine.Clock.TimeScale = 0f;
         f.Click(50, 50);
         f.Key(Raylib_cs.KeyboardKey.Tab);

@@ -23,8 +23,8 @@ public class ControlTests
     public void DragEventsReachTheAreaThatListensAndCancelTheClickUnderneath()
     {
         using var f = new UiFixture();
-        var area = Redline.Platform.UI.Image(f.Root, "DragArea", Rgba.Clear).Fill();   // invisible, but it listens
-        var button = Redline.Platform.UI.Button(area.Transform, "Inside", "X").At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(300, 300));
+        var area = UIFactory.Image(f.Root, "DragArea", Rgba.Clear).Fill();   // invisible, but it listens
+        var button = UIFactory.Button(area.Transform, "Inside", "X").At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(300, 300));
         var log = new List<string>();
         float dragged = 0f;
         area.BeginDrag.AddListener(_ => log.Add("begin"));
@@ -48,7 +48,7 @@ public class ControlTests
     public void ASliderFollowsClicksDragsAndArrows()
     {
         using var f = new UiFixture();
-        var s = Redline.Platform.UI.Slider(f.Root, "masterVolume", 0f, 1f, 0.5f).At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(440, 40));
+        var s = UIFactory.Slider(f.Root, "masterVolume", 0f, 1f, 0.5f).At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(440, 40));
         var values = new List<float>();
         s.OnValueChanged.AddListener(values.Add);
         // The track runs from x = 120 to 520 (half the height kept free at each end for the knob).
@@ -68,7 +68,7 @@ public class ControlTests
     public void AnInputFieldTakesTypingUpToItsLimitAndReportsTheEndOfEditing()
     {
         using var f = new UiFixture();
-        var field = Redline.Platform.UI.InputField(f.Root, "playerName", "Your name", characterLimit: 5).At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(500, 80));
+        var field = UIFactory.InputField(f.Root, "playerName", "Your name", characterLimit: 5).At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(500, 80));
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
 
@@ -99,8 +99,8 @@ public class ControlTests
     public void ADropdownOpensOverEverythingAndPicksAnEntry()
     {
         using var f = new UiFixture();
-        var dd = Redline.Platform.UI.Dropdown(f.Root, "graphicLevel", "Low", "Medium", "High").At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(400, 60));
-        var under = Redline.Platform.UI.Button(f.Root, "Under", "X").At(Anchor.TopLeft, new Vector2(100, 170), new Vector2(400, 200));
+        var dd = UIFactory.Dropdown(f.Root, "graphicLevel", "Low", "Medium", "High").At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(400, 60));
+        var under = UIFactory.Button(f.Root, "Under", "X").At(Anchor.TopLeft, new Vector2(100, 170), new Vector2(400, 200));
         int underClicks = 0;
         under.OnClick.AddListener(() => underClicks++);
         var picked = new List<int>();
@@ -129,7 +129,7 @@ public class ControlTests
     public void AToggleFlipsAndReports()
     {
         using var f = new UiFixture();
-        var t = Redline.Platform.UI.Toggle(f.Root, "Vibration", "Vibration").At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(400, 60));
+        var t = UIFactory.Toggle(f.Root, "Vibration", "Vibration").At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(400, 60));
         var seen = new List<bool>();
         t.OnValueChanged.AddListener(seen.Add);
         Assert.True(f.Ui.Press("Vibration"));

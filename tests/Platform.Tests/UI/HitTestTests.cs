@@ -5,7 +5,7 @@ namespace Redline.Platform.Tests.UI;
 public class HitTestTests
 {
     static UIButton Button(UiFixture f, string name, Transform? parent = null) =>
-        Redline.Platform.UI.Button(parent ?? f.Root, name, name).At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(300, 100));
+        UIFactory.Button(parent ?? f.Root, name, name).At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(300, 100));
 
     [Fact]
     public void TheTopMostControlTakesTheClick()
@@ -21,9 +21,9 @@ public class HitTestTests
         Assert.Equal(new[] { "over" }, clicks);
 
         // Hiding the object, or only disabling its visible control, lets the click through to the one below.
-        over.GameObject.SetActive(false);
+        over.SceneObject.SetActive(false);
         f.Click(200, 150);
-        over.GameObject.SetActive(true);
+        over.SceneObject.SetActive(true);
         over.Enabled = false;
         f.Click(200, 150);
         Assert.Equal(new[] { "over", "under", "under" }, clicks);
@@ -35,8 +35,8 @@ public class HitTestTests
         using var f = new UiFixture();
         int clicks = 0;
         Button(f, "Button").OnClick.AddListener(() => clicks++);
-        var fader = Redline.Platform.UI.Image(f.Root, "ScreenFade", Rgba.Black.WithAlpha(0f)).Fill();
-        var label = Redline.Platform.UI.Text(f.Root, "Caption", "over the button").Fill();
+        var fader = UIFactory.Image(f.Root, "ScreenFade", Rgba.Black.WithAlpha(0f)).Fill();
+        var label = UIFactory.Text(f.Root, "Caption", "over the button").Fill();
 
         f.Click(200, 150);
         Assert.Equal(1, clicks);
@@ -57,14 +57,14 @@ public class HitTestTests
         using var f = new UiFixture();
         int low = 0, high = 0;
         Button(f, "Low").OnClick.AddListener(() => low++);
-        var top = Redline.Platform.UI.Canvas("Top", sortOrder: 5);
+        var top = UIFactory.Canvas("Top", sortOrder: 5);
         Button(f, "High", top.Transform).OnClick.AddListener(() => high++);
 
         f.Click(200, 150);
         Assert.Equal((0, 1), (low, high));
 
         // A locked group still covers what lies below it; one that lets the pointer through does not.
-        var group = top.GameObject.AddComponent<UIGroup>(g => g.Interactable = false);
+        var group = top.SceneObject.AddComponent<UIGroup>(g => g.Interactable = false);
         f.Click(200, 150);
         Assert.Equal((0, 1), (low, high));
         group.BlocksRaycasts = false;
@@ -104,7 +104,7 @@ public class HitTestTests
     public void AnchorsFollowTheWindow(float w, float h, float x, float y, float width, float height)
     {
         using var f = new UiFixture(w, h);
-        var b = Redline.Platform.UI.Button(f.Root, "Corner", "X").At(Anchor.BottomRight, new Vector2(-20, -20), new Vector2(200, 100));
+        var b = UIFactory.Button(f.Root, "Corner", "X").At(Anchor.BottomRight, new Vector2(-20, -20), new Vector2(200, 100));
         f.Step();
         var r = b.Rect.ScreenRect;
         Assert.Equal(x, r.X, 2);
@@ -123,8 +123,8 @@ public class HitTestTests
     public void StretchedPanelsKeepTheirMarginsAndChildrenScaleWithParents()
     {
         using var f = new UiFixture(3840, 2160);
-        var panel = Redline.Platform.UI.Panel(f.Root, "Panel").Fill(100, 50, 100, 50);
-        var child = Redline.Platform.UI.Image(panel.Transform, "Icon", Rgba.White).At(Anchor.TopLeft, new Vector2(10, 10), new Vector2(50, 50));
+        var panel = UIFactory.Panel(f.Root, "Panel").Fill(100, 50, 100, 50);
+        var child = UIFactory.Image(panel.Transform, "Icon", Rgba.White).At(Anchor.TopLeft, new Vector2(10, 10), new Vector2(50, 50));
         panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         f.Step();
         // Scale 2 from the window; the panel then halves about its centre.

@@ -10,7 +10,7 @@ public class NavigationTests
     static (UIButton A, UIButton B, UIButton C, UIButton D) Grid(UiFixture f)
     {
         UIButton Make(string n, float x, float y) =>
-            Redline.Platform.UI.Button(f.Root, n, n).At(Anchor.TopLeft, new Vector2(x, y), new Vector2(300, 100));
+            UIFactory.Button(f.Root, n, n).At(Anchor.TopLeft, new Vector2(x, y), new Vector2(300, 100));
         return (Make("A", 100, 100), Make("B", 600, 100), Make("C", 100, 400), Make("D", 600, 420));
     }
 
@@ -73,9 +73,9 @@ public class NavigationTests
     {
         using var f = new UiFixture();
         Grid(f);
-        var prompt = Redline.Platform.UI.Panel(f.Root, "promptPanel").Fill();
-        var accept = Redline.Platform.UI.Button(prompt.Transform, "accept", "OK").At(Anchor.Center, new Vector2(-200, 0), new Vector2(300, 100));
-        var cancel = Redline.Platform.UI.Button(prompt.Transform, "cancel", "CANCEL").At(Anchor.Center, new Vector2(200, 0), new Vector2(300, 100));
+        var prompt = UIFactory.Panel(f.Root, "promptPanel").Fill();
+        var accept = UIFactory.Button(prompt.Transform, "accept", "OK").At(Anchor.Center, new Vector2(-200, 0), new Vector2(300, 100));
+        var cancel = UIFactory.Button(prompt.Transform, "cancel", "CANCEL").At(Anchor.Center, new Vector2(200, 0), new Vector2(300, 100));
         f.Key(KeyboardKey.Tab);
         Assert.Same(accept, f.Ui.Selected);
         f.Key(KeyboardKey.Right);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Transform = Redline.Platform.Core.Transform;
 
 namespace Redline.Platform.Tests.UI;
 
@@ -14,7 +15,7 @@ sealed class UiFixture : IDisposable
     public UiFixture(float width = 1920, float height = 1080)
     {
         Screen.Size = new Vector2(width, height);
-        Canvas = Redline.Platform.UI.Canvas("Canvas");
+        Canvas = UIFactory.Canvas("Canvas");
         Ui = UiSystem.Of(Engine);
         Ui.EventRaised += (e, kind) => Events.Add($"{kind}:{e.Name}");
     }

@@ -57,15 +57,15 @@ public class AiDriverTests(ITestOutputHelper output)
                 var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)) * (i % 2 == 0 ? -2.5f : 2.5f);
                 float yaw = MathF.Atan2(-dir.X, -dir.Z) * MathUtil.Rad2Deg;
                 var car = w.AddCar(start + side + new Vector3(0, 0.05f, 0), yaw, name: $"AI{i}");
-                var ai = car.GameObject.AddComponent<AiDriver>(a => { a.LateralOffset = (i % 3 - 1) * 1.5f; a.Skill = 0.6f + 0.08f * i; });
+                var ai = car.SceneObject.AddComponent<AiDriver>(a => { a.LateralOffset = (i % 3 - 1) * 1.5f; a.Skill = 0.6f + 0.08f * i; });
                 watches.Add(new LapWatch(route, ai));
             }
             float t = 0f;
             while (t < 150f && watches.Exists(x => x.Laps < 2))
             {
-                w.Engine.Frame(GameClock.FixedStep);
-                foreach (var x in watches) x.Step(GameClock.FixedStep);
-                t += GameClock.FixedStep;
+                w.Engine.Frame(GameClock.PhysicsStep);
+                foreach (var x in watches) x.Step(GameClock.PhysicsStep);
+                t += GameClock.PhysicsStep;
             }
             for (int i = 0; i < watches.Count; i++)
                 output.WriteLine($"AI{i}: laps {watches[i].Laps} off {watches[i].MaxOff:F1} m at {watches[i].WorstAt} still {watches[i].LongestStill:F1} s, off the road for {watches[i].LongestOff:F1} s");
@@ -83,7 +83,7 @@ public class AiDriverTests(ITestOutputHelper output)
         using var w = new TestWorld();
         var route = new PolylineRoute(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, -1500), new Vector3(40, 0, -1500), new Vector3(40, 0, 0) }, 8f);
         var car = w.AddCar(new Vector3(0, 0.05f, -10), 0f);
-        var ai = car.GameObject.AddComponent<AiDriver>(a => { a.Route = route; a.MaxSpeed = 80f; a.SpeedLimitEnabled = true; });
+        var ai = car.SceneObject.AddComponent<AiDriver>(a => { a.Route = route; a.MaxSpeed = 80f; a.SpeedLimitEnabled = true; });
         float max = 0;
         for (int i = 0; i < 1000; i++) { w.Engine.Frame(0.02f); max = MathF.Max(max, car.CurrentSpeed); }
         Assert.InRange(max, 70f, 85f);
@@ -98,11 +98,11 @@ public class AiDriverTests(ITestOutputHelper output)
         using var w = new TestWorld();
         var route = new PolylineRoute(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, -400), new Vector3(60, 0, -400), new Vector3(60, 0, 0) }, 8f);
         // Parked nose-first into a wall beside the road.
-        var wall = new GameObject("Wall");
+        var wall = new SceneObject("Wall");
         wall.Transform.Position = new Vector3(-9, 1, -50);
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 2, 20));
         var car = w.AddCar(new Vector3(-6, 0.05f, -50), 90f);
-        car.GameObject.AddComponent<AiDriver>(a => a.Route = route);
+        car.SceneObject.AddComponent<AiDriver>(a => a.Route = route);
         w.StepSeconds(12f);
         output.WriteLine($"pos {car.Transform.Position} speed {car.CurrentSpeed:F1}");
         Assert.True(car.Transform.Position.Z < -90f, "it got away along the route");

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform.Tests;
+namespace Redline.Platform.Tests.Vehicles;
 
 /// <summary>A closed test route drawn like a turtle: straights, sweeping corners and a hairpin.</summary>
 static class TestCircuit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Platform.Tests;
+namespace Redline.Platform.Tests.Vehicles;
 
 /// <summary>A headless engine with flat ground, and helpers to build cars and step time.</summary>
 sealed class TestWorld : IDisposable
@@ -15,7 +15,7 @@ sealed class TestWorld : IDisposable
     public MeshCollider AddGround(Vector3 centre, float size, SurfaceType surface, int cells = 40)
     {
         var mesh = Grid(size, cells);
-        var obj = new GameObject("Ground");
+        var obj = new SceneObject("Ground");
         obj.Transform.Position = centre;
         return obj.AddComponent<MeshCollider>(m => { m.Mesh = mesh; m.IsGround = true; m.Surface = surface; });
     }
@@ -51,16 +51,16 @@ sealed class TestWorld : IDisposable
         VehicleController car;
         using (Engine.DeferCreation())
         {
-            var root = new GameObject(name);
+            var root = new SceneObject(name);
             root.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
             root.AddComponent<Rigidbody>();
-            var body = new GameObject("Body") { Tag = "CarBody" };
+            var body = new SceneObject("Body") { Tag = "CarBody" };
             body.Transform.SetParent(root.Transform, false);
             body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
             body.AddComponent<BoxCollider>(b => b.Size = new Vector3(spec.Dimensions.X, 0.8f, spec.Dimensions.Z));
             foreach (var w in spec.Wheels)
             {
-                var wheel = new GameObject(w.Name);
+                var wheel = new SceneObject(w.Name);
                 wheel.Transform.SetParent(root.Transform, false);
                 wheel.Transform.LocalPosition = w.Position;
             }
@@ -71,17 +71,17 @@ sealed class TestWorld : IDisposable
 
     public void StepSeconds(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / GameClock.FixedStep);
-        for (int i = 0; i < frames; i++) Engine.Frame(GameClock.FixedStep);
+        int frames = (int)MathF.Round(seconds / GameClock.PhysicsStep);
+        for (int i = 0; i < frames; i++) Engine.Frame(GameClock.PhysicsStep);
     }
 
     /// <summary>Steps until the condition holds or the time runs out; returns the seconds it took, or -1.</summary>
     public float RunUntil(Func<bool> condition, float maxSeconds)
     {
-        for (float t = 0; t < maxSeconds; t += GameClock.FixedStep)
+        for (float t = 0; t < maxSeconds; t += GameClock.PhysicsStep)
         {
             if (condition()) return t;
-            Engine.Frame(GameClock.FixedStep);
+            Engine.Frame(GameClock.PhysicsStep);
         }
         return condition() ? maxSeconds : -1f;
     }

@@ -228,7 +228,7 @@ public class VehicleTests(ITestOutputHelper output)
     public void GrazingABarrierSlidesAlongItInsteadOfStickingOrClimbing()
     {
         using var w = new TestWorld();
-        var barrier = new GameObject("Barrier");
+        var barrier = new SceneObject("Barrier");
         barrier.Transform.Position = new Vector3(6, 0.5f, 500);
         barrier.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.6f, 1f, 1000f); b.Friction = 0.1f; });
         // Heading 12 degrees to the right of straight ahead, into the barrier on the right.

@@ -1,0 +1,41 @@
+using System.Text.Json;
+
+namespace Redline.Game.Loading;
+
+/// <summary>Reads content files: camelCase fields, comments and trailing commas allowed, unknown fields refused.</summary>
+public static class ContentJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>Parses <paramref name="text"/>; on failure the message names the file and the field.</summary>
+    public static LoadResult<T> Parse<T>(string text, string file) where T : class
+    {
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(text, Options);
+            return value == null ? LoadResult<T>.Fail($"{file}: the file holds no object.") : new LoadResult<T>(value, null);
+        }
+        catch (JsonException e)
+        {
+            string field = FieldOf(e.Path);
+            string problem = e.Message;
+            int cut = problem.IndexOf(" Path:", StringComparison.Ordinal);
+            if (cut > 0) problem = problem[..cut];
+            if (problem.Contains("could not be mapped", StringComparison.Ordinal)) problem = "is not a field of this file (misspelt?)";
+            else if (problem.Contains("could not be converted", StringComparison.Ordinal)) problem = "has the wrong type of value";
+            return LoadResult<T>.Fail(field.Length == 0 ? $"{file}: not valid JSON ({problem})" : $"{file}: {field}: {problem}");
+        }
+    }
+
+    static string FieldOf(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path == "$") return "";
+        return path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+namespace Redline.Game.Staging;
+
+/// <summary>
+/// The race scenes "Level-01" to "Level-03": a track plus the race scene's own values (race
+/// manager switches, containers, opponent templates, markers, reward table, clocks, thresholds).
+/// </summary>
+public static class RaceScenes
+{
+    /// <summary>The values that make one race scene differ from another.</summary>
+    public sealed record SceneValues(
+        string Scene,
+        string Track,
+        int Laps,
+        int Racers,
+        float EliminationTime,
+        // A checkpoint race's starting clock: the back of the grid to the track's first time checkpoint (Content/README.md).
+        float CheckpointTime,
+        float DriftTimeLimit,
+        (float Gold, float Silver, float Bronze) DriftPoints,
+        int[] Rewards,
+        int CountdownFrom = 3,
+        float CountdownDelay = 3f);
+
+    // Only the first three places pay coins (and the coin table of the track's index sets those);
+    // the later entries give every place its row, for a vehicle reward, and pay nothing.
+    public static readonly SceneValues[] All =
+    {
+        new("Level-01", "greenhill", 3, 6, 30f, 14f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 0, 0, 0 }),
+        new("Level-02", "red_canyon", 3, 6, 30f, 13f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 0, 0, 0 }),
+        new("Level-03", "frost_pass", 3, 6, 35f, 14f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 0, 0, 0 }),
+    };
+
+    /// <summary>Vehicle templates are found under this resource folder by name.</summary>
+    public const string VehicleFolder = "Vehicles/";
+    public const string DefaultVehicle = "RaceCar_V7_01";
+
+    public static void Register(Engine engine, bool headless)
+    {
+        RegisterNames(engine);
+        FallbackVehicles.Register(engine, VehicleFolder);
+        foreach (var values in All)
+        {
+            var v = values;
+            engine.Scenes.Register(v.Scene, () => Build(v, headless));
+        }
+    }
+
+    static void RegisterNames(Engine engine)
+    {
+        foreach (var name in new[] { "RacerNames", "OnlineRacerNames" })
+        {
+            string file = Path.Combine(AppContext.BaseDirectory, "Content", "Names", name + ".txt");
+            string assetName = name;
+            engine.Resources.RegisterFactory(name, () => File.Exists(file) ? new TextAsset(assetName, File.ReadAllText(file)) : null);
+        }
+    }
+
+    public static void Build(SceneValues v, bool headless)
+    {
+        var track = TrackSite.Build(v.Track);
+
+        if (track.Sun == null)
+        {
+            var sun = new SceneObject("Sun");
+            sun.AddComponent<Light>();
+            sun.Transform.EulerAngles = new Vector3(-50, 30, 0);
+        }
+
+        var gridCamera = new SceneObject("StartingGridCamera");
+        var gridLens = gridCamera.AddComponent<Camera>();
+        gridCamera.Transform.Position = track.StartPoint.Position + new Vector3(0, 30, 30);
+        gridCamera.Transform.LookAt(track.StartPoint.Position);
+        gridCamera.AddComponent<Countdoncamera>(c => c.startinggridcamera = gridCamera);
+        var playerCamera = new SceneObject("PlayerCamera") { Tag = "MainCamera" };
+        var playerLens = playerCamera.AddComponent<Camera>();
+        playerCamera.Transform.Position = gridCamera.Transform.Position;
+        playerCamera.AddComponent<PlayerCamera>();
+
+        if (AdBroker.instance == null || AdBroker.instance.IsDestroyed) new SceneObject("AdBroker").AddComponent<AdBroker>();
+        new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
+        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        new SceneObject("RankManager").AddComponent<RankManager>();
+        new SceneObject("CameraManager").AddComponent<CameraManager>(m =>
+        {
+            m.startingGridCamera = gridLens;
+            m.playerCamera = playerLens;
+        });
+
+        BuildRaceUI();
+
+        var manager = new SceneObject("RaceManager");
+        manager.AddComponent<DataLoader>(d => d.ResourceFolder = VehicleFolder);
+        manager.AddComponent<ReplayRecorder>();
+        manager.AddComponent<RaceManager>(r =>
+        {
+            r.loadRacePreferences = true;
+            r.playercam = playerCamera;
+            r.countdowncam = gridCamera;
+            r.totalLaps = v.Laps;
+            r.totalRacers = v.Racers;
+            r.countdownFrom = v.CountdownFrom;
+            r.countdownDelay = v.CountdownDelay;
+            r.eliminationTime = v.EliminationTime;
+            r.initialCheckpointTime = v.CheckpointTime;
+            r.driftTimeLimit = v.DriftTimeLimit;
+            // Drift races run against the clock, so they end even when nobody slides.
+            r.timeLimit = true;
+            (r.goldDriftPoints, r.silverDriftPoints, r.bronzeDriftPoints) = v.DriftPoints;
+            r.pathContainer = track.Path;
+            r.spawnpointContainer = track.Spawnpoints;
+            r.checkpointContainer = track.Checkpoints;
+            r.timeTrialStartPoint = track.StartPoint.SceneObject;
+            r.playerCar = Resources.Load<SceneObject>(VehicleFolder + DefaultVehicle);
+            foreach (var name in VehicleNames())
+            {
+                var template = Resources.Load<SceneObject>(CarTemplates.OpponentFolder + name) ?? Resources.Load<SceneObject>(VehicleFolder + name);
+                if (template != null) r.opponentCars.Add(template);
+            }
+            r.playerPointer = MarkerTemplate("PlayerPointer", withName: false);
+            r.opponentPointer = MarkerTemplate("OpponentPointer", withName: false);
+            r.racerName = MarkerTemplate("RacerName", withName: true);
+            foreach (int coins in v.Rewards) r.raceRewards.Add(new RaceRewards(coins));
+        });
+
+        if (headless) new SceneObject("RaceResultReporter").AddComponent<RaceResultReporter>();
+    }
+
+    /// <summary>Names of the vehicle templates that opponents are drawn from.</summary>
+    public static IEnumerable<string> VehicleNames()
+    {
+        _vehicleNames ??= LoadVehicleNames();
+        return _vehicleNames;
+    }
+
+    static string[]? _vehicleNames;
+
+    static string[] LoadVehicleNames()
+    {
+        var names = new List<string>();
+        foreach (var car in VehicleLoader.LoadAll()) names.Add(car.Template);
+        return names.Count > 0 ? names.ToArray() : FallbackVehicles.Names;
+    }
+
+    static SceneObject MarkerTemplate(string name, bool withName) =>
+        withName ? RacerMarkers.NameTagTemplate() : RacerMarkers.PointerTemplate(name);
+
+    static void BuildRaceUI()
+    {
+        var ui = new SceneObject("RaceUI");
+        SceneObject Child(string name)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(ui.Transform, false);
+            return o;
+        }
+        var startingGrid = Child("StartingGridPanel");
+        var race = Child("RacePanel");
+        var pause = Child("PausePanel");
+        var fail = Child("FailRacePanel");
+        var complete = Child("RaceCompletePanel");
+        var star = Child("RaceStarPanel");
+        var results = Child("RaceResultsPanel");
+        var replay = Child("ReplayPanel");
+        var msg = Child("MsgPanel");
+        var loading = Child("LoadingPanel");
+        var c1 = Child("countdown1");
+        var c2 = Child("countdown2");
+        var c3 = Child("countdown3");
+        var go = Child("GO");
+        var kmh = Child("KMHLable");
+        var props = Child("Props");
+        foreach (var o in new[] { c1, c2, c3, go }) o.SetActive(false);
+        ui.AddComponent<RaceUI>(u =>
+        {
+            u.startingGridPanel = startingGrid;
+            u.racePanel = race;
+            u.pausePanel = pause;
+            u.failRacePanel = fail;
+            u.raceCompletePanel = complete;
+            u.raceStarPanel = star;
+            u.raceResultsPanel = results;
+            u.replayPanel = replay;
+            u.MsgPanel = msg;
+            u.LoadingPanel = loading;
+            u.countdown1 = c1;
+            u.countdown2 = c2;
+            u.countdown3 = c3;
+            u.GO = go;
+            u.KMHLable = kmh;
+            u.Props = props;
+        });
+    }
+}

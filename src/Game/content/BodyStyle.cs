@@ -1,4 +1,0 @@
-namespace Redline.Content;
-
-/// <summary>The shape family of a car body.</summary>
-public enum BodyStyle { Hatch, Coupe, Muscle, Super }

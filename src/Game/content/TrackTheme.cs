@@ -1,4 +1,0 @@
-namespace Redline.Content;
-
-/// <summary>The look of a track: ground, scenery, sky and lights.</summary>
-public enum TrackTheme { Day, Night, Desert, Snow }

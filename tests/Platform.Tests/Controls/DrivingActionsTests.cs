@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Redline.Platform.Tests.Controls;
+
+public class DrivingActionsTests
+{
+    const float Dt = 1f / 60f;
+
+    [Theory]
+    [InlineData(KeyboardKey.W, DrivingAction.Accelerate)]
+    [InlineData(KeyboardKey.Up, DrivingAction.Accelerate)]
+    [InlineData(KeyboardKey.S, DrivingAction.Brake)]
+    [InlineData(KeyboardKey.Space, DrivingAction.Handbrake)]
+    [InlineData(KeyboardKey.LeftShift, DrivingAction.Nitrous)]
+    [InlineData(KeyboardKey.N, DrivingAction.Nitrous)]
+    [InlineData(KeyboardKey.Escape, DrivingAction.Pause)]
+    [InlineData(KeyboardKey.P, DrivingAction.Pause)]
+    [InlineData(KeyboardKey.C, DrivingAction.ChangeCamera)]
+    [InlineData(KeyboardKey.B, DrivingAction.LookBack)]
+    public void KeysDriveTheirActionsWithAnEdgeOnTheFirstFrame(KeyboardKey key, DrivingAction action)
+    {
+        using var engine = new Engine();
+        var actions = DrivingActions.Of(engine);
+        engine.Input.SetKey(key, true);
+        engine.Frame(Dt);
+        Assert.True(actions.Held(action));
+        engine.Frame(Dt);
+        Assert.True(actions.Held(action));
+        Assert.False(actions.Pressed(action));
+        engine.Input.SetKey(key, false);
+        engine.Frame(Dt);
+        Assert.True(actions.Released(action));
+    }
+
+    [Fact]
+    public void TheCarSeesThisFramesKeysInItsPhysicsStep()
+    {
+        using var engine = new Engine();
+        var actions = DrivingActions.Of(engine);
+        var seen = new List<DrivingInput>();
+        new SceneObject("car").AddComponent<Probe>(p => p.Seen = seen);
+        engine.Input.SetKey(KeyboardKey.W, true);
+        engine.Input.SetKey(KeyboardKey.Space, true);
+        engine.Frame(0.02f);
+        Assert.Single(seen);
+        Assert.Equal(1f, seen[0].Throttle);
+        Assert.True(seen[0].Handbrake);
+        Assert.True(actions.Pressed(DrivingAction.Handbrake));   // the same frame, after the physics step
+    }
+
+    sealed class Probe : Component
+    {
+        public List<DrivingInput> Seen = null!;
+        protected internal override void OnPhysicsStep() => Seen.Add(DrivingActions.Current.Input);
+    }
+
+    [Fact]
+    public void KeyboardSteeringRampsInAndReturnsToCentre()
+    {
+        using var engine = new Engine();
+        var actions = DrivingActions.Of(engine);
+        engine.Input.SetKey(KeyboardKey.D, true);
+        engine.Frame(0.1f);
+        Assert.Equal(0.4f, actions.Input.Steer, 3);     // 4 locks a second
+        engine.Frame(0.2f);
+        Assert.Equal(1f, actions.Input.Steer, 3);
+        engine.Input.SetKey(KeyboardKey.D, false);
+        engine.Frame(0.1f);
+        Assert.Equal(0.4f, actions.Input.Steer, 3);     // back at 6 a second
+        engine.Input.SetKey(KeyboardKey.Left, true);
+        engine.Frame(0.1f);
+        Assert.Equal(-0.2f, actions.Input.Steer, 3);    // through the centre at the return rate
+        engine.Input.SetKey(KeyboardKey.Left, false);
+        engine.Frame(1f);
+        Assert.Equal(0f, actions.Input.Steer);
+    }
+
+    [Fact]
+    public void GamepadTriggersAndStickDriveOnlyWhenAPadIsThere()
+    {
+        using var engine = new Engine();
+        var actions = DrivingActions.Of(engine);
+        engine.Input.SetPadAxis(GamepadAxis.RightTrigger, 1f);
+        engine.Input.SetPadAxis(GamepadAxis.LeftX, -1f);
+        engine.Frame(Dt);
+        Assert.Equal(default, actions.Input);
+
+        engine.Input.GamepadAvailable = true;
+        engine.Frame(Dt);
+        Assert.Equal(1f, actions.Input.Throttle);
+        Assert.Equal(-1f, actions.Input.Steer);
+
+        // A trigger seen at rest (-1) reads from -1 to 1: half way is 0.5, rest is nothing.
+        engine.Input.SetPadAxis(GamepadAxis.RightTrigger, -1f);
+        engine.Input.SetPadAxis(GamepadAxis.LeftX, 0.05f);   // inside the dead zone
+        engine.Frame(Dt);
+        Assert.Equal(0f, actions.Input.Throttle);
+        engine.Input.SetPadAxis(GamepadAxis.RightTrigger, 0f);
+        engine.Input.SetPadButton(GamepadButton.RightFaceDown, true);
+        engine.Frame(Dt);
+        Assert.Equal(0.5f, actions.Input.Throttle, 3);
+        Assert.True(actions.Input.Nitrous);
+    }
+
+    [Fact]
+    public void OnScreenButtonsAndVirtualInputsFeedTheSameActions()
+    {
+        using var engine = new Engine();
+        Screen.Size = new Vector2(1920, 1080);
+        var actions = DrivingActions.Of(engine);
+        var canvas = UIFactory.Canvas("Hud");
+        var gas = UIFactory.Button(canvas.Transform, "GasButton", "GAS").At(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(200, 200));
+        actions.BindButton(gas, DrivingAction.Accelerate);
+
+        engine.Input.SetMouse(new Vector2(1780, 940));
+        engine.Input.SetMouseButton(MouseButton.Left, true);
+        engine.Frame(Dt);
+        engine.Frame(Dt);
+        Assert.Equal(1f, actions.Input.Throttle);
+        engine.Input.SetMouseButton(MouseButton.Left, false);
+        engine.Frame(Dt);
+        engine.Frame(Dt);
+        Assert.Equal(0f, actions.Input.Throttle);
+
+        var ui = UiSystem.Of(engine);
+        Assert.True(ui.Hold("GasButton", true));
+        engine.Frame(Dt);
+        Assert.Equal(1f, actions.Input.Throttle);
+        Assert.True(ui.Hold("GasButton", false));
+        engine.Frame(Dt);
+        Assert.Equal(0f, actions.Input.Throttle);
+
+        actions.SetVirtual(DrivingAction.SteerLeft, 1f);
+        actions.SetVirtual(DrivingAction.Brake, 0.7f);
+        engine.Frame(0.5f);
+        Assert.Equal(-1f, actions.Input.Steer);
+        Assert.Equal(0.7f, actions.Input.Brake, 3);
+        actions.ClearVirtual();
+        engine.Frame(0.5f);
+        Assert.Equal(default, actions.Input);
+        Screen.Size = default;
+    }
+}
