@@ -91,6 +91,8 @@ public static class GameLauncher
             var engine = new Engine(store, options.Seed);
             game.Engine = engine;
             engine.AddSystem(new RaceDebugOverlay());
+            // Sources keep time with or without a sound device; the window opens the device if there is one.
+            AudioSystem.Of(engine);
             GameScenes.Register(engine, options);
             string start = options.Scene ?? DefaultScene;
             if (!engine.Scenes.Exists(start))
