@@ -62,9 +62,13 @@ public static class ContentJson
             if (cut > 0) problem = problem[..cut];
             if (problem.Contains("could not be mapped", StringComparison.Ordinal)) problem = "is not a field of this file (misspelt?)";
             else if (problem.Contains("could not be converted", StringComparison.Ordinal)) problem = "has the wrong type of value";
-            return LoadResult<T>.Fail(field.Length == 0 ? $"{file}: not valid JSON ({problem})" : $"{file}: {field}: {problem}");
+            return LoadResult<T>.Fail(field.Length == 0 ? $"{file}: not valid JSON ({problem.TrimEnd('.')})." : Sentence($"{file}: {field}: {problem}"));
         }
     }
+
+    /// <summary>The text as a sentence, with its closing full stop, so messages can be put one after another.</summary>
+    public static string Sentence(string text) =>
+        text.EndsWith('.') || text.EndsWith('!') || text.EndsWith('?') ? text : text + ".";
 
     static string FieldOf(string? path)
     {
