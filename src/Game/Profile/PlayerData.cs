@@ -30,10 +30,13 @@ public static class PlayerData
         SaveCurrency();
     }
 
-    /// <summary>Wipes the whole profile and starts again with the starting balance.</summary>
+    /// <summary>Wipes the whole profile (but the "NoAds" setting) and starts again with the starting balance.</summary>
     public static void ClearData()
     {
+        // "No ads" was bought or chosen, not played for: it survives a fresh start.
+        int noAds = Prefs.GetInt(PrefKeys.NoAds, 0);
         Prefs.DeleteAll();
+        if (noAds != 0) Prefs.SetInt(PrefKeys.NoAds, noAds);
         currency = startingCurrency;
         SaveCurrency();
         Log.Info("Player data has been reset.");
