@@ -73,7 +73,8 @@ public sealed partial class UiSystem
         _captureKey = onKey;
         _capturePad = onPad;
         _captureCancel = onCancel;
-        _captureFrame = Engine.Clock.FrameCount;
+        // A call from this frame's click or Enter must not take that same press.
+        _captureFrame = Engine.InFrame ? Engine.Clock.FrameCount : int.MinValue;
     }
 
     public void CancelCapture()
@@ -90,7 +91,7 @@ public sealed partial class UiSystem
     {
         if (_captureKey == null) return false;
         while (input.TryReadChar(out _)) { }
-        if (Engine.Clock.FrameCount <= _captureFrame) return true;
+        if (Engine.Clock.FrameCount == _captureFrame) return true;
         if (input.GetKeyDown(KeyboardKey.Escape) || input.GetPadButtonDown(GamepadButton.MiddleLeft))
         {
             BackHandled = true;
