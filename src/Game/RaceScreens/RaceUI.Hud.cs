@@ -164,12 +164,12 @@ public sealed partial class RaceUI
         if (car.GetComponentInChildren<TextMesh3D>(true) != null) return;
         var label = new SceneObject("3DSpeedText");
         label.Transform.SetParent(car.Transform, false);
-        label.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.75f, 1.2f);
+        label.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.45f, 1.6f);
         label.AddComponent<TextMesh3D>(t =>
         {
-            t.Size = 0.32f;
-            t.Color = new Rgba(1f, 1f, 1f, 0.85f);
-            t.MaxDistance = 25f;
+            t.Size = 0.13f;
+            t.Color = new Rgba(1f, 1f, 1f, 0.7f);
+            t.MaxDistance = 20f;
         });
         // Shown by the race manager at the start signal.
         label.SetActive(false);

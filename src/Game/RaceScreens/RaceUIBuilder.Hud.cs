@@ -142,8 +142,8 @@ public static partial class RaceUIBuilder
 
         v.currentSpeed = Label(dial, "CurrentSpeed", "", 52, TextAlign.Center, bold: true).At(Anchor.Center, new Vector2(0, 78), new Vector2(300, 60));
         v.speedUnit = Label(dial, "SpeedUnit", "", 20, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Center, new Vector2(0, 112), new Vector2(200, 24));
-        var gearBox = Box(dial, "GearBox", new Rgba(1f, 1f, 1f, 0.08f), Anchor.Center, new Vector2(0, -78), new Vector2(62, 54), 10f);
-        v.currentGear = Label(gearBox.Transform, "CurrentGear", "", 36, TextAlign.Center, bold: true, color: RacePalette.Gold).Fill();
+        var gearBox = Box(dial, "GearBox", new Rgba(1f, 1f, 1f, 0.08f), Anchor.Center, new Vector2(0, -56), new Vector2(56, 48), 10f);
+        v.currentGear = Label(gearBox.Transform, "CurrentGear", "", 32, TextAlign.Center, bold: true, color: RacePalette.Gold).Fill();
 
         var nitro = Group(dial, "Nitro", Anchor.Center, new Vector2(0, 150), new Vector2(170, 26));
         ui.NosBar = nitro;
