@@ -24,7 +24,7 @@ public sealed class TrackSite
         var data = TrackLoader.LoadById(trackId);
         if (data.Value == null)
         {
-            Log.Warning((data.Error ?? "Track '" + trackId + "' cannot be loaded.") + " A plain oval stands in.");
+            Log.Warning(ContentJson.Sentence(data.Error ?? $"Track '{trackId}' cannot be loaded") + " A plain oval stands in.");
             return BuildOval();
         }
         RenderSettings.StaticChunkSize = 300f;
