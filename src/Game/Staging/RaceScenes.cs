@@ -38,6 +38,7 @@ public static class RaceScenes
     public static void Register(Engine engine, bool headless)
     {
         RegisterNames(engine);
+        GameSounds.Register(engine);
         FallbackVehicles.Register(engine, VehicleFolder);
         foreach (var values in All)
         {
@@ -87,7 +88,8 @@ public static class RaceScenes
 
         if (adBroker && (AdBroker.instance == null || AdBroker.instance.IsDestroyed)) new SceneObject("AdBroker").AddComponent<AdBroker>();
         new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        SceneSounds.AddRaceManager();
+        new SceneObject("RaceSoundCues").AddComponent<RaceSoundCues>();
         new SceneObject("RankManager").AddComponent<RankManager>();
         new SceneObject("CameraManager").AddComponent<CameraManager>(m =>
         {
