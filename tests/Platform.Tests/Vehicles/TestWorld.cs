@@ -71,8 +71,7 @@ sealed class TestWorld : IDisposable
 
     public void StepSeconds(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / GameClock.PhysicsStep);
-        for (int i = 0; i < frames; i++) Engine.Frame(GameClock.PhysicsStep);
+        Engine.Frames((int)MathF.Round(seconds / GameClock.PhysicsStep), GameClock.PhysicsStep);
     }
 
     /// <summary>Steps until the condition holds or the time runs out; returns the seconds it took, or -1.</summary>
