@@ -97,8 +97,6 @@ public static class PrefKeys
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";
     public const string VSync = "VSync";
-    public const string MusicVolume = "MusicVolume";
-    public const string EffectsVolume = "EffectsVolume";
     /// <summary>Prefix of one driving action's binding, "Binding" + the action's name, held as "W,Up|RightFaceDown".</summary>
     public const string BindingPrefix = "Binding";
     public const string StickDeadzone = "StickDeadzone";
