@@ -124,7 +124,7 @@ public sealed class DailyRewardsPanel : Component
             var day = UIFactory.Panel(c, "RewardDay" + (i + 1)).At(Anchor.TopLeft, new Vector2(64 + i * 212, 196), new Vector2(196, 270));
             UIFactory.Text(day.Transform, "Day", "DAY " + (i + 1), 28, TextAlign.Center, bold: true).At(Anchor.Top, new Vector2(0, 20), new Vector2(180, 40)).Color = UiTheme.TextDim;
             var coin = UIFactory.Object(day.Transform, "Coin").AddComponent<UIShapes>();
-            coin.Rect.Place(Anchor.Center, new Vector2(0, -12), new Vector2(i == 6 ? 92 : 74, i == 6 ? 92 : 74));
+            coin.Rect.Place(Anchor.Center, new Vector2(0, -18), new Vector2(i == 6 ? 86 : 74, i == 6 ? 86 : 74));
             coin.Set(CoinShapes());
             UIFactory.Text(day.Transform, "Prize", prizes[i].ToString("N0", GameFormat.Culture), 40, TextAlign.Center, bold: true).At(Anchor.Bottom, new Vector2(0, -62), new Vector2(190, 50));
             panel.CardStates[i] = UIFactory.Text(day.Transform, "State", "", 22, TextAlign.Center, bold: true).At(Anchor.Bottom, new Vector2(0, -20), new Vector2(190, 36));
