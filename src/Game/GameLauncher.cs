@@ -3,7 +3,7 @@ namespace Redline.Game;
 /// <summary>Opens the profile and log, builds the engine with the game's scenes, and runs a host.</summary>
 public static class GameLauncher
 {
-    public const string DefaultScene = "Showcase";
+    public const string DefaultScene = MenuScene.Name;
 
     public static int Run(LaunchOptions options)
     {
