@@ -1,9 +1,10 @@
 namespace Redline.Bench;
 
 /// <summary>
-/// The showcase in a real window at 1920×1080 with no frame cap: average frames per second after
-/// a warm-up, draw calls and triangles of a frame, and the time from launch to the first frame.
-/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S]
+/// The showcase in a real window (1920×1080 unless --size says otherwise) with no frame cap: average
+/// frames per second after a warm-up, draw calls and triangles of a frame, and the time from launch
+/// to the first frame.
+/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S] [--size WxH]
 /// A "Level-..." scene runs a circuit race under the autopilot; --f3 shows the developer overlays.
 /// </summary>
 public static class WindowFps
@@ -19,6 +20,18 @@ public static class WindowFps
         {
             warm = ws;
             args = args.Where((_, i) => i != w && i != w + 1).ToArray();
+        }
+        // "--size WxH": the window's size in pixels, e.g. 1280x720.
+        int width = 1920, height = 1080;
+        int z = Array.IndexOf(args, "--size");
+        if (z >= 0)
+        {
+            if (z + 1 >= args.Length || !TryParseSize(args[z + 1], out width, out height))
+            {
+                Console.Error.WriteLine("--size needs a window size such as 1280x720 (320x240 at least).");
+                return 2;
+            }
+            args = args.Where((_, i) => i != z && i != z + 1).ToArray();
         }
         float seconds = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 8f;
         string scene = args.Length > 2 ? args[2] : "Showcase";
@@ -46,10 +59,19 @@ public static class WindowFps
         if (sandbox != null) sandbox.DevOverlayShown = f3;
         var host = new WindowHost { WarmUpSeconds = warm };
         string? shot = args.Length > 4 ? args[4] : null;
-        int code = host.Run(engine, new HostOptions { Width = 1920, Height = 1080, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f });
-        Console.WriteLine($"Scene {scene} at 1920x1080, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - warm:0} s; " +
+        int code = host.Run(engine, new HostOptions { Width = width, Height = height, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f });
+        Console.WriteLine($"Scene {scene} at {width}x{height}, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - warm:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
         Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated.");
         return code;
+    }
+
+    /// <summary>"1280x720" (or with "×") to a width and height the window can have.</summary>
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', '×', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width >= 320 && height >= 240;
     }
 }

@@ -174,6 +174,14 @@ public sealed class MenuCatalogue
         }
     }
 
+    /// <summary>The garage's cars in its order: the vehicle index every stored key and mission counts in.</summary>
+    public List<VehicleDefinition> GarageCars()
+    {
+        var list = new List<VehicleDefinition>(Vehicles.Count);
+        foreach (var (car, _) in Vehicles) list.Add(car);
+        return list;
+    }
+
     // ---- the menu's records ------------------------------------------------------------------------------
 
     public MenuManager.MenuVehicle[] MenuVehicles()

@@ -123,24 +123,9 @@ public sealed partial class MenuManager
         var m = CurrentMission;
         if (m == null) return;
         int index = ClampIndex(missionIndex, missionTracks.Length);
-        Prefs.SetInt(PrefKeys.TrackIndex, index);
-        Prefs.SetString(PrefKeys.MissionLevelName, m.missionname);
-        Prefs.SetString(PrefKeys.TypeOfRaceToDisplay, NameOf(m.missionraceType));
+        // The keys of the mission's column of the hand-off, shared with --mission N.
+        RaceHandoff.WriteMission(m, index, ShownVehicleTemplate, vehicleIndex);
         UpdateUI();
-        Prefs.SetString(PrefKeys.PlayerVehicle, ShownVehicleTemplate);
-        Prefs.SetString(PrefKeys.PlayerVehicleShortName, m.carToUseName);
-        Prefs.SetInt(PrefKeys.PlayerVehicleIndex, vehicleIndex);
-        Prefs.SetString(PrefKeys.NitrousColor, m.nitrousColor);
-        Prefs.SetString(PrefKeys.RaceMission, NameOf(m.missionraceMission));
-        Prefs.SetInt(PrefKeys.NitrousToPick, m.numberOfNitrous);
-        Prefs.SetInt(PrefKeys.CarsToHits, m.numberofhits);
-        Prefs.SetInt(PrefKeys.CarsToKnockout, m.numberOfCarsToKnockout);
-        Prefs.SetInt(PrefKeys.CarToUse, m.carToUse);
-        Prefs.SetInt(PrefKeys.CarTopSpeed, m.carTopSpeed);
-        Prefs.SetString(PrefKeys.RaceType, NameOf(m.missionraceType));
-        Prefs.SetString(PrefKeys.AiDifficulty, careerdifficulty);
-        Prefs.SetInt(PrefKeys.Opponents, m.missionaiCount);
-        Prefs.SetInt(PrefKeys.Laps, m.missionlaps);
         Analytics.CustomEvent("Mission Mode Played");
         Analytics.CustomEvent("Mission Mode Mission no " + index + " Played");
         StartRoutine(LoadMissionScene());
@@ -386,7 +371,7 @@ public sealed partial class MenuManager
         Show(missionstar2, m.star2 == 1);
         Show(missionstar3, m.star3 == 1);
         m.carToUseName = menuVehicles.Length > 0 ? menuVehicles[ClampIndex(m.carToUse, menuVehicles.Length)].shortname : "";
-        if (missiontrackImage != null && m.missionimage != null) missiontrackImage.Sprite = m.missionimage;
+        if (missiontrackImage != null && m.missionimage.Length > 0) missiontrackImage.Sprite = m.missionimage;
         SetText(missionraceType, NameOf(m.missionraceType));
         SetText(missionlapCount, GameFormat.Integer(m.missionlaps));
         SetText(missionaiCount, GameFormat.Integer(m.missionaiCount));

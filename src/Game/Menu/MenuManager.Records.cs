@@ -44,30 +44,6 @@ public sealed partial class MenuManager
         public int stars;
     }
 
-    /// <summary>One mission.</summary>
-    [Serializable]
-    public sealed class MissionTrack
-    {
-        public string missionname = "";
-        public string missiontrackLength = "";
-        public string missionsceneName = "";
-        public string? missionimage;
-        public RaceMission missionraceMission = RaceMission.CircuitRace;
-        public RaceType missionraceType;
-        public AIDificulty.AiDifficulty missionaiDifficulty = AIDificulty.AiDifficulty.Meduim;
-        public int missionlaps = 3;
-        public int missionaiCount = 4;
-        public int missionprice;
-        public bool missionunlocked;
-        public bool missionCompleted;
-        public int star1, star2, star3;
-        /// <summary>Colour of the bottles to collect, or "Any".</summary>
-        public string nitrousColor = "Any";
-        public int numberOfNitrous, numberofhits, carTopSpeed, numberOfCarsToKnockout, carToUse;
-        /// <summary>Filled when shown: the short name of vehicle <see cref="carToUse"/>.</summary>
-        public string carToUseName = "";
-    }
-
     /// <summary>A priced customisation item.</summary>
     [Serializable]
     public class CustomizeItem

@@ -4,8 +4,11 @@ namespace Redline.Game.Menu;
 
 public static partial class MenuScene
 {
-    /// <summary>The settings and identity panels' own contents (their partial file adds them after the menu is built).</summary>
-    static partial void DecorateSettingsAndIdentity(MenuManager menu, UICanvas canvas);
+    /// <summary>
+    /// The identity and settings panels' contents, built by their own partial file into
+    /// <see cref="MenuManager.namePanel"/> and <see cref="MenuManager.settingsPanel"/> once the rest of the menu exists.
+    /// </summary>
+    static partial void DecorateSettingsAndIdentity(MenuManager menu, UICanvas canvas, MenuLooks looks);
 
     // Areas the loading banner may cover: keep them clear of anything that matters.
     public static readonly Vector2 BannerLeft = new(450, 375), BannerRight = new(480, 75);
@@ -37,7 +40,7 @@ public static partial class MenuScene
         var fadeCanvas = UIFactory.Canvas("MenuFadeCanvas", sortOrder: 20);
         menu.screenFade = UIFactory.Image(fadeCanvas.Transform, "screenFade", new Rgba(0.02f, 0.02f, 0.03f, 0f)).Fill();
         menu.screenFade.RaycastTarget = false;
-        DecorateSettingsAndIdentity(menu, canvas);
+        DecorateSettingsAndIdentity(menu, canvas, looks);
     }
 
     // ---- building blocks ----------------------------------------------------------------------------
@@ -542,32 +545,10 @@ public static partial class MenuScene
 
     static void BuildNameAndSettings(MenuManager menu, Transform root, MenuLooks looks)
     {
-        var name = Screen(root, "namePanel", looks, new Vector2(0, 60));
-        menu.namePanel = name;
-        var card = Card(name.Transform, "NameCard", Anchor.Center, Vector2.Zero, new Vector2(900, 420));
-        Text(card.Transform, "NameTitle", "YOUR NAME", MenuTheme.Heading, Anchor.Top, new Vector2(0, 34), new Vector2(800, 60), TextAlign.Center, bold: true);
-        menu.playerName = UIFactory.InputField(card.Transform, "playerName", "Driver name", 16).At(Anchor.Center, new Vector2(0, 0), new Vector2(700, 84));
-        menu.applybutton = Button(card.Transform, "applybutton", "OK", Anchor.Bottom, new Vector2(0, -34), new Vector2(400, 90), menu.Back, accent: true, icon: "check");
-        looks.Focus(name, menu.applybutton);
-
-        var settings = Screen(root, "settingsPanel", looks, new Vector2(0, 60));
-        menu.settingsPanel = settings;
-        var s = Card(settings.Transform, "SettingsCard", Anchor.Center, new Vector2(260, 0), new Vector2(1000, 620)).Transform;
-        var audio = UIFactory.Group(s, "AudioSettings").SceneObject;
-        menu.AudioSettings = audio;
-        Text(audio.Transform, "VolumeLabel", "MASTER VOLUME", MenuTheme.Body, Anchor.TopLeft, new Vector2(50, 60), new Vector2(360, 40), bold: true, color: MenuTheme.TextDim);
-        menu.masterVolume = UIFactory.Slider(audio.Transform, "masterVolume", 0f, 1f, 1f).At(Anchor.TopLeft, new Vector2(420, 56), new Vector2(520, 48));
-        var graphics = UIFactory.Group(s, "GraphicsSettings").SceneObject;
-        Text(graphics.Transform, "GraphicsLabel", "GRAPHICS", MenuTheme.Body, Anchor.TopLeft, new Vector2(50, 170), new Vector2(360, 40), bold: true, color: MenuTheme.TextDim);
-        menu.graphicLevel = UIFactory.Dropdown(graphics.Transform, "graphicLevel", "Low", "Medium", "High", "Ultra").At(Anchor.TopLeft, new Vector2(420, 160), new Vector2(520, 64));
-        menu.ControllerSettings = UIFactory.Group(s, "ControllerSettings").SceneObject;
-        menu.GraphicText = Text(s, "GraphicText", "Choose the graphics level that suits this computer.", MenuTheme.Body, Anchor.TopLeft, new Vector2(50, 260), new Vector2(900, 80), color: MenuTheme.TextDim).SceneObject;
-        menu.GraphicText.SetActive(false);
-        var ok = Button(s, "SettingsOK", "OK", Anchor.Bottom, new Vector2(0, -40), new Vector2(400, 90), menu.Back, accent: true, icon: "check");
-        menu.SettingsOK = ok.SceneObject;
-        ok.SceneObject.SetActive(false);
-        BackTo(settings.Transform, menu);
-        looks.Focus(settings, menu.masterVolume);
+        // Containers only: the identity and settings steps build their panels into them (DecorateSettingsAndIdentity).
+        menu.namePanel = Screen(root, "namePanel", looks, new Vector2(0, 60));
+        menu.settingsPanel = Screen(root, "settingsPanel", looks, new Vector2(0, 60));
+        BackTo(menu.settingsPanel.Transform, menu);
     }
 
     // ---- arrows, loading, prompt, rewards -----------------------------------------------------------------------------------------------

@@ -28,7 +28,7 @@ public static partial class MenuScene
 
         menu.menuVehicles = catalogue.MenuVehicles();
         menu.menuTracks = catalogue.MenuTracks();
-        menu.missionTracks = MenuMissions.Load();
+        menu.missionTracks = MenuMissions.Load(catalogue.GarageCars());
         menu.bodyColors = catalogue.Upgrades(rims: false);
         menu.rims = catalogue.Upgrades(rims: true);
         menu.state = MenuManager.State.Main;

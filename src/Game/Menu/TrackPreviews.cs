@@ -20,6 +20,11 @@ public static class TrackPreviews
             var values = v;
             engine.Resources.RegisterFactory(SpriteName(values.Scene), () => Draw(values.Track));
         }
+        foreach (var m in MissionScenes.All)
+        {
+            var mission = m;
+            engine.Resources.RegisterFactory(SpriteName(mission.Scene), () => Draw(mission.Track));
+        }
     }
 
     static TextureAsset? Draw(string trackId)

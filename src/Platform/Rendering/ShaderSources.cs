@@ -32,14 +32,18 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>What the lit vertex stage hands every surface fragment stage, and the surface texture.</summary>
+    const string FragmentInputs = """
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
+
+        """;
+
+    public const string LitFragment = "#version 330\n" + FragmentInputs + """
         #ifdef HARDWARE_PCF
         uniform sampler2DShadow shadowMap;
         #else
@@ -125,14 +129,7 @@ internal static class ShaderSources
     /// <summary>The lit program's fragment source for hardware shadow comparison.</summary>
     public static string LitFragmentHardwarePcf => LitFragment.Replace("#version 330\n", "#version 330\n#define HARDWARE_PCF\n");
 
-    public const string UnlitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragUV;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragLightPos;
-        uniform sampler2D texture0;
+    public const string UnlitFragment = "#version 330\n" + FragmentInputs + """
         uniform vec4 colDiffuse;
         uniform vec2 texScale;
         uniform vec3 emission;
