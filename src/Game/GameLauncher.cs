@@ -99,6 +99,8 @@ public static class GameLauncher
             var engine = new Engine(new MemoryPreferenceStore(), options.Seed);
             game.Engine = engine;
             engine.AddSystem(new RaceDebugOverlay());
+            // Sources keep time with or without a sound device; the window opens the device if there is one.
+            AudioSystem.Of(engine);
             GameScenes.Register(engine, options);
             string start = options.Scene ?? DefaultScene;
             var refusal = Refusal(engine, options, start);

@@ -12,6 +12,10 @@ public static class PrefKeys
     public const string PlayerFlag = "PlayerFlag";
     public const string PlayerAvatar = "PlayerAvatar";
     public const string MasterVolume = "MasterVolume";
+    /// <summary>Scale of the music, 0 to 1 (default 1).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>Scale of every sound but the music, 0 to 1 (default 1).</summary>
+    public const string EffectsVolume = "EffectsVolume";
     public const string GraphicLevel = "GraphicLevel";
     public const string StartGraphics = "StartGraphics";
 

@@ -38,6 +38,7 @@ public static class RaceScenes
     public static void Register(Engine engine, bool headless)
     {
         RegisterNames(engine);
+        GameSounds.Register(engine);
         FallbackVehicles.Register(engine, VehicleFolder);
         foreach (var values in All)
         {
@@ -56,9 +57,17 @@ public static class RaceScenes
         }
     }
 
-    public static void Build(SceneValues v, bool headless)
+    /// <summary>
+    /// Builds a race scene. <paramref name="trackOptions"/> change how the track is laid out
+    /// (the tutorial's grid), <paramref name="configure"/> sets the race manager's own values after
+    /// the common ones, and <paramref name="adBroker"/> false leaves the scene without a broker of its own.
+    /// </summary>
+    public static void Build(SceneValues v, bool headless, TrackBuildOptions? trackOptions = null, Action<RaceManager>? configure = null, bool adBroker = true)
     {
-        var track = TrackSite.Build(v.Track);
+        trackOptions ??= new TrackBuildOptions();
+        // Every race scene's bottles are pickups.
+        trackOptions.OnNitrousBottle ??= NitrousBottle.Attach;
+        var track = TrackSite.Build(v.Track, trackOptions);
 
         if (track.Sun == null)
         {
@@ -77,9 +86,10 @@ public static class RaceScenes
         playerCamera.Transform.Position = gridCamera.Transform.Position;
         playerCamera.AddComponent<PlayerCamera>();
 
-        if (AdBroker.instance == null || AdBroker.instance.IsDestroyed) new SceneObject("AdBroker").AddComponent<AdBroker>();
+        if (adBroker && (AdBroker.instance == null || AdBroker.instance.IsDestroyed)) new SceneObject("AdBroker").AddComponent<AdBroker>();
         new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        SceneSounds.AddRaceManager();
+        new SceneObject("RaceSoundCues").AddComponent<RaceSoundCues>();
         new SceneObject("RankManager").AddComponent<RankManager>();
         new SceneObject("CameraManager").AddComponent<CameraManager>(m =>
         {
@@ -121,6 +131,7 @@ public static class RaceScenes
             r.opponentPointer = MarkerTemplate("OpponentPointer", withName: false);
             r.racerName = MarkerTemplate("RacerName", withName: true);
             foreach (int coins in v.Rewards) r.raceRewards.Add(new RaceRewards(coins));
+            configure?.Invoke(r);
         });
 
         if (headless) new SceneObject("RaceResultReporter").AddComponent<RaceResultReporter>();
