@@ -97,7 +97,7 @@ public static class RaceScenes
             m.playerCamera = playerLens;
         });
 
-        BuildRaceUI();
+        RaceUIBuilder.Build();
 
         var manager = new SceneObject("RaceManager");
         manager.AddComponent<DataLoader>(d => d.ResourceFolder = VehicleFolder);
@@ -105,6 +105,8 @@ public static class RaceScenes
         manager.AddComponent<RaceManager>(r =>
         {
             r.loadRacePreferences = true;
+            // The grid is shown for the race UI's six seconds, then the race UI starts the countdown.
+            r.showStartingGrid = true;
             r.playercam = playerCamera;
             r.countdowncam = gridCamera;
             r.totalLaps = v.Laps;
@@ -155,51 +157,4 @@ public static class RaceScenes
 
     static SceneObject MarkerTemplate(string name, bool withName) =>
         withName ? RacerMarkers.NameTagTemplate() : RacerMarkers.PointerTemplate(name);
-
-    static void BuildRaceUI()
-    {
-        var ui = new SceneObject("RaceUI");
-        SceneObject Child(string name)
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(ui.Transform, false);
-            return o;
-        }
-        var startingGrid = Child("StartingGridPanel");
-        var race = Child("RacePanel");
-        var pause = Child("PausePanel");
-        var fail = Child("FailRacePanel");
-        var complete = Child("RaceCompletePanel");
-        var star = Child("RaceStarPanel");
-        var results = Child("RaceResultsPanel");
-        var replay = Child("ReplayPanel");
-        var msg = Child("MsgPanel");
-        var loading = Child("LoadingPanel");
-        var c1 = Child("countdown1");
-        var c2 = Child("countdown2");
-        var c3 = Child("countdown3");
-        var go = Child("GO");
-        var kmh = Child("KMHLable");
-        var props = Child("Props");
-        foreach (var o in new[] { c1, c2, c3, go }) o.SetActive(false);
-        ui.AddComponent<RaceUI>(u =>
-        {
-            u.startingGridPanel = startingGrid;
-            u.racePanel = race;
-            u.pausePanel = pause;
-            u.failRacePanel = fail;
-            u.raceCompletePanel = complete;
-            u.raceStarPanel = star;
-            u.raceResultsPanel = results;
-            u.replayPanel = replay;
-            u.MsgPanel = msg;
-            u.LoadingPanel = loading;
-            u.countdown1 = c1;
-            u.countdown2 = c2;
-            u.countdown3 = c3;
-            u.GO = go;
-            u.KMHLable = kmh;
-            u.Props = props;
-        });
-    }
 }
