@@ -116,6 +116,7 @@ public static class GameLauncher
             engine.Prefs = store;
             foreach (var p in options.Prefs) CommandLine.Apply(p, store);
             Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
+            GameSettings.ApplyStored(engine, options);
             PlayerControl.autopilot = options.Autopilot;
 
             engine.Scenes.LoadScene(start);
