@@ -33,8 +33,10 @@ public sealed class VideoAdManager : Component
 
     protected override void OnFirstFrame()
     {
-        // The race scene's complete panel carries the button; found by name when the scene did not set it.
-        if (doublerewardedCoins && doublerewardButton == null) doublerewardButton = UiSystem.Current?.Find<UIButton>("DoubleRewardButton");
+        // The race complete panel carries the button; it asks this manager for the video.
+        if (!doublerewardedCoins) return;
+        doublerewardButton ??= RaceUI.instance?.DoubleRewardButton?.GetComponent<UIButton>() ?? UiSystem.Current?.Find<UIButton>("DoubleRewardButton");
+        doublerewardButton?.OnClick.AddListener(() => ShowAd(SecondAdNetwork.RewardedPlacement));
     }
 
     protected override void OnDestroyed()
@@ -42,7 +44,7 @@ public sealed class VideoAdManager : Component
         if (instance == this) instance = null;
     }
 
-    static IRewardNotices? Menu => SceneObject.FindFirst<IRewardNotices>();
+    static MenuManager? Menu => MenuManager.instance;
 
     public void ShowInterstitialAd()
     {
@@ -87,7 +89,7 @@ public sealed class VideoAdManager : Component
         if (m.rewardedCoins)
         {
             var menu = Menu;
-            menu?.RewardedVideoPanel?.SetActive(false);
+            menu?.rewardedVideoPanel?.SetActive(false);
             menu?.AddNotAvailable();
             Log.Info(NotAvailableMessage);
         }
@@ -129,7 +131,7 @@ public sealed class VideoAdManager : Component
         {
             var menu = Menu;
             menu?.CoinRewardSuccess();
-            menu?.RewardedVideoPanel?.SetActive(false);
+            menu?.rewardedVideoPanel?.SetActive(false);
             Log.Info("The coin reward is paid.");
         }
         if (doublerewardedCoins)
@@ -143,7 +145,7 @@ public sealed class VideoAdManager : Component
             int reward = RaceUI.instance?.DoubleReward ?? 0;
             PlayerData.AddCurrency(reward);
             doublerewardmoney = reward * 2;
-            var text = UiSystem.Current?.Find<UIText>("RewardCurrency");
+            var text = RaceUI.instance?.rewardTexts.rewardCurrency ?? UiSystem.Current?.Find<UIText>("RewardCurrency");
             if (text != null) text.Text = "+ " + doublerewardmoney;
             Log.Info("The race reward is doubled: " + doublerewardmoney);
         }

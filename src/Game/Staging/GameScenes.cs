@@ -10,5 +10,7 @@ public static class GameScenes
         engine.Scenes.Register("Showcase", () => Showcase.Build());
         engine.Scenes.Register(SandboxScene.Name, () => SandboxScene.Build(options.Track, options.Vehicle, options.Headless || options.Autopilot, vehicles, printReport: options.Headless));
         RaceScenes.Register(engine, options.Headless);
+        MissionScenes.Register(engine, options.Headless);
+        MenuScene.Register(engine);
     }
 }

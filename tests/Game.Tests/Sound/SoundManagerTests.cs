@@ -128,6 +128,8 @@ public class RaceSoundTests
     public void AHeadlessRaceBeepsHonksAtTheStartAndPlaysItsMusicUnderTheEngines()
     {
         using var g = new TestGame(seed: 7);
+        // Sounds queued by earlier tests on this thread, with no audio system to take them, are not this race's.
+        AudioOneShots.Drain(new List<(AudioClip, System.Numerics.Vector3, float, bool)>());
         var audio = AudioSystem.Of(g.Engine);
         audio.RecordPlays = true;
         g.LoadGameScene("Level-01");
