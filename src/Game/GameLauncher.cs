@@ -3,7 +3,7 @@ namespace Redline.Game;
 /// <summary>Opens the profile and log, builds the engine with the game's scenes, and runs a host.</summary>
 public static class GameLauncher
 {
-    public const string DefaultScene = "Showcase";
+    public const string DefaultScene = TitleScene.Name;
 
     public static int Run(LaunchOptions options)
     {
@@ -80,26 +80,33 @@ public static class GameLauncher
         var game = new PreparedGame();
         try
         {
-            game.Store = OpenProfile(profileDir);
-            if (game.Store == null) { game.ExitCode = 1; return game; }
-            var store = game.Store;
-
-            foreach (var p in options.Prefs) CommandLine.Apply(p, store);
-            Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
-            PlayerControl.autopilot = options.Autopilot;
-
-            var engine = new Engine(store, options.Seed);
+            // Everything the command line asks for is checked before the profile is touched, so a
+            // refused run writes no --pref and changes nothing.
+            var engine = new Engine(new MemoryPreferenceStore(), options.Seed);
             game.Engine = engine;
             engine.AddSystem(new RaceDebugOverlay());
+            // Sources keep time with or without a sound device; the window opens the device if there is one.
+            AudioSystem.Of(engine);
             GameScenes.Register(engine, options);
             string start = options.Scene ?? DefaultScene;
-            if (!engine.Scenes.Exists(start))
+            var refusal = Refusal(engine, options, start);
+            if (refusal != null)
             {
-                Console.Error.WriteLine($"There is no scene named '{start}'. Scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n))}.");
+                Console.Error.WriteLine(refusal);
                 return Fail(game, 2);
             }
+
+            game.Store = OpenProfile(profileDir);
+            if (game.Store == null) return Fail(game, 1);
+            var store = game.Store;
+            engine.Prefs = store;
+            foreach (var p in options.Prefs) CommandLine.Apply(p, store);
+            Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
+            GameSettings.ApplyStored(engine, options);
+            PlayerControl.autopilot = options.Autopilot;
+
             engine.Scenes.LoadScene(start);
-            // A scene that gives up while it is built (an unknown --track or --vehicle) has said why.
+            // A scene that gives up while it is built has said why.
             if (engine.QuitRequested) return Fail(game, 2);
             return game;
         }
@@ -109,6 +116,29 @@ public static class GameLauncher
             Log.Error($"Start failed: {e}");
             return Fail(game, 1);
         }
+    }
+
+    /// <summary>Why the run cannot go ahead (an unknown scene, track or vehicle), in one sentence each; null when it can.</summary>
+    internal static string? Refusal(Engine engine, LaunchOptions options, string scene)
+    {
+        if (!engine.Scenes.Exists(scene))
+            return $"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.";
+        if (options.Track != null)
+        {
+            var track = TrackLoader.LoadById(options.Track);
+            if (!track.Ok)
+            {
+                var names = TrackLoader.LoadAll().Select(t => t.Id).OrderBy(n => n, StringComparer.Ordinal);
+                return $"{ContentJson.Sentence(track.Error!)} Tracks: {string.Join(", ", names)}.";
+            }
+        }
+        if (options.Vehicle != null)
+        {
+            var cars = VehicleLoader.LoadAll();
+            if (CarTemplates.Find(cars, options.Vehicle) == null)
+                return $"There is no vehicle named '{options.Vehicle}'. Vehicles: {string.Join(", ", cars.Select(c => c.Data.Id))}.";
+        }
+        return null;
     }
 
     static PreparedGame Fail(PreparedGame game, int code)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Redline.Game;
@@ -41,28 +42,41 @@ public sealed class LaunchOptions
     }
 }
 
-/// <summary>Parses the command line into <see cref="LaunchOptions"/>, or says what is wrong.</summary>
+/// <summary>
+/// Parses the command line into <see cref="LaunchOptions"/>, or says in one sentence what is wrong.
+/// Values are read as text and converted here, so every mistake names the option and what it
+/// accepts. Words starting with @ are arguments like any other: there are no response files, so
+/// nothing is read from a file named on the command line and no file's words are echoed.
+/// </summary>
 public static class CommandLine
 {
     public static (LaunchOptions? Options, string? Error, string Usage) Parse(string[] args)
     {
-        var profile = new Option<string>("--profile") { Description = "Folder of the player profile and log (default: the user's data directory)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for repeatable runs." };
-        var scene = new Option<string>("--scene") { Description = "Scene to start in." };
+        var accepts = new Dictionary<Option, string>();
+        Option<string> Value(string name, string what, string description)
+        {
+            var o = new Option<string>(name) { Description = description };
+            accepts[o] = what;
+            return o;
+        }
+        var profile = Value("--profile", "a folder", "Folder of the player profile and log (default: the user's data directory).");
+        var seed = Value("--seed", "a whole number", "Seed of the random source, for repeatable runs.");
+        var scene = Value("--scene", "the name of a scene", "Scene to start in.");
         var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
-        var seconds = new Option<float?>("--seconds") { Description = "Quit after this many seconds of real time." };
-        var shot = new Option<string>("--screenshot") { Description = "Save a PNG of the window, then quit." };
-        var shotAt = new Option<float?>("--screenshot-at") { Description = "Game time of the screenshot in seconds (default 2)." };
+        var seconds = Value("--seconds", "a number of seconds, 0 or more", "Quit after this many seconds (real time in a window, game time headless).");
+        var shot = Value("--screenshot", "the name of a PNG file", "Save a PNG of the window, then quit.");
+        var shotAt = Value("--screenshot-at", "a number of seconds, 0 or more", "Game time of the screenshot in seconds (default 2).");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
-        var width = new Option<int?>("--width") { Description = "Window width in pixels." };
-        var height = new Option<int?>("--height") { Description = "Window height in pixels." };
-        var log = new Option<string>("--log") { Description = "Write the diagnostic log to this file." };
-        var export = new Option<string>("--export-profile") { Description = "Write the profile as JSON to FILE (- for standard output) and exit." };
-        var import = new Option<string>("--import-profile") { Description = "Replace the profile with a JSON file from --export-profile and exit." };
-        var track = new Option<string>("--track") { Description = "Track to drive in the Sandbox scene." };
-        var vehicle = new Option<string>("--vehicle") { Description = "Vehicle to drive in the Sandbox scene." };
+        var width = Value("--width", $"a window width in pixels from {MinWidth} to {MaxSize}", "Window width in pixels.");
+        var height = Value("--height", $"a window height in pixels from {MinHeight} to {MaxSize}", "Window height in pixels.");
+        var log = Value("--log", "the name of a file", "Write the diagnostic log to this file.");
+        var export = Value("--export-profile", "the name of a file, or - for standard output", "Write the profile as JSON to FILE (- for standard output) and exit.");
+        var import = Value("--import-profile", "the name of a file, or - for standard input", "Replace the profile with a JSON file from --export-profile and exit.");
+        var track = Value("--track", "the name of a track", "Track to drive in the Sandbox scene.");
+        var vehicle = Value("--vehicle", "the name of a vehicle", "Vehicle to drive in the Sandbox scene.");
         var autopilot = new Option<bool>("--autopilot") { Description = "The computer drives the player's car." };
         var pref = new Option<string[]>("--pref") { Description = "Write a preference key first: KEY=int:N, KEY=float:X or KEY=string:TEXT (repeatable).", AllowMultipleArgumentsPerToken = false };
+        accepts[pref] = "KEY=TYPE:VALUE (TYPE is int, float or string)";
 
         var root = new RootCommand("Redline, a 3D car racing game.")
         {
@@ -70,38 +84,32 @@ public static class CommandLine
         };
 
         string usage = Usage(root);
-        var r = root.Parse(args);
-        if (r.Errors.Count > 0)
-            return (null, string.Join(Environment.NewLine, r.Errors.Select(e => e.Message)), usage);
-        if (r.UnmatchedTokens.Count > 0)
-            return (null, $"Unrecognized argument '{r.UnmatchedTokens[0]}'.", usage);
+        var r = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (r.Errors.Count > 0) return (null, Describe(r, r.Errors[0], accepts), usage);
+        if (r.UnmatchedTokens.Count > 0) return (null, Unrecognized(r.UnmatchedTokens[0]), usage);
 
+        var v = new ValueReader(r, accepts);
         var o = new LaunchOptions
         {
-            ProfileDir = r.GetValue(profile),
-            Seed = r.GetValue(seed),
-            Scene = r.GetValue(scene),
+            ProfileDir = v.Text(profile),
+            Seed = v.Int(seed, int.MinValue, int.MaxValue),
+            Scene = v.Text(scene),
             Headless = r.GetValue(headless),
-            Seconds = r.GetValue(seconds),
-            Screenshot = r.GetValue(shot),
+            Seconds = v.Seconds(seconds),
+            Screenshot = v.Text(shot),
             Fullscreen = r.GetValue(fullscreen),
-            Width = r.GetValue(width),
-            Height = r.GetValue(height),
-            LogFile = r.GetValue(log),
-            ExportProfile = r.GetValue(export),
-            ImportProfile = r.GetValue(import),
-            Track = r.GetValue(track),
-            Vehicle = r.GetValue(vehicle),
+            Width = v.Int(width, MinWidth, MaxSize),
+            Height = v.Int(height, MinHeight, MaxSize),
+            LogFile = v.Text(log),
+            ExportProfile = v.Text(export),
+            ImportProfile = v.Text(import),
+            Track = v.Text(track),
+            Vehicle = v.Text(vehicle),
             Autopilot = r.GetValue(autopilot),
         };
-        if (r.GetValue(shotAt) is float at) o.ScreenshotAt = at;
+        if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
+        if (v.Error != null) return (null, v.Error, usage);
 
-        if (o.Seconds is < 0 || (o.Seconds.HasValue && !float.IsFinite(o.Seconds.Value)))
-            return (null, "--seconds must be a number of seconds, 0 or more.", usage);
-        if (o.ScreenshotAt < 0 || !float.IsFinite(o.ScreenshotAt))
-            return (null, "--screenshot-at must be a number of seconds, 0 or more.", usage);
-        if (o.Width is < 320 or > 16384 || o.Height is < 240 or > 16384)
-            return (null, "--width and --height must be window sizes in pixels (at least 320 by 240).", usage);
         if (o.ExportProfile != null && o.ImportProfile != null)
             return (null, "--export-profile and --import-profile cannot be used together.", usage);
         if (o.Screenshot != null && o.Headless)
@@ -114,6 +122,64 @@ public static class CommandLine
             o.Prefs.Add(parsed.Value);
         }
         return (o, null, usage);
+    }
+
+    const int MinWidth = 320, MinHeight = 240, MaxSize = 16384;
+
+    static string Unrecognized(string token) => $"Unrecognized argument '{token}' (options start with --).";
+
+    /// <summary>The parser's own complaint, told in our words: which option, and what it takes.</summary>
+    static string Describe(ParseResult r, ParseError error, Dictionary<Option, string> accepts)
+    {
+        var option = error.SymbolResult switch
+        {
+            OptionResult or => or,
+            ArgumentResult { Parent: OptionResult or } => or,
+            _ => null,
+        };
+        if (option == null)
+            return r.UnmatchedTokens.Count > 0 ? Unrecognized(r.UnmatchedTokens[0]) : error.Message;
+        string name = option.Option.Name;
+        if (option.Option is Option<bool>)
+            return $"{name} is a switch and takes no value{(option.Tokens.Count > 0 ? $", not '{option.Tokens[0].Value}'" : "")}.";
+        string what = accepts.TryGetValue(option.Option, out var a) ? a : "a value";
+        if (option.IdentifierTokenCount > 1)
+            return $"{name} can be given only once.";
+        return $"{name} must be followed by {what}.";
+    }
+
+    /// <summary>Converts option values, keeping the first mistake as one sentence.</summary>
+    sealed class ValueReader(ParseResult result, Dictionary<Option, string> accepts)
+    {
+        public string? Error { get; private set; }
+
+        public string? Text(Option<string> option)
+        {
+            string? text = result.GetValue(option);
+            if (text != null && text.Trim().Length == 0) Fail(option, text);
+            return text;
+        }
+
+        public int? Int(Option<string> option, int min, int max)
+        {
+            string? text = result.GetValue(option);
+            if (text == null) return null;
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+            Fail(option, text);
+            return null;
+        }
+
+        public float? Seconds(Option<string> option)
+        {
+            string? text = result.GetValue(option);
+            if (text == null) return null;
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f) return s;
+            Fail(option, text);
+            return null;
+        }
+
+        void Fail(Option option, string text) =>
+            Error ??= $"{option.Name} must be {accepts[option]}, not '{text}'.";
     }
 
     /// <summary>Parses "KEY=int:N", "KEY=float:X" or "KEY=string:TEXT".</summary>

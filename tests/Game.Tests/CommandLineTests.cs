@@ -39,31 +39,46 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Unrecognized", "--bogus")]
-    [InlineData("Unrecognized", "stray")]
-    [InlineData("abc", "--seed", "abc")]
-    [InlineData("--seed", "--seed")]
-    [InlineData("--seconds must be", "--seconds", "-1")]
-    [InlineData("ten", "--seconds", "ten")]
-    [InlineData("--screenshot-at must be", "--screenshot-at", "-2")]
-    [InlineData("--width and --height", "--width", "100")]
-    [InlineData("--width and --height", "--height", "99999")]
-    [InlineData("2.5", "--width", "2.5")]
-    [InlineData("cannot be used together", "--export-profile", "a.json", "--import-profile", "b.json")]
-    [InlineData("--screenshot needs a window", "--screenshot", "x.png", "--headless")]
-    [InlineData("is not KEY=TYPE:VALUE", "--pref", "Currency")]
-    [InlineData("is not KEY=TYPE:VALUE", "--pref", "=int:5")]
-    [InlineData("is not KEY=TYPE:VALUE", "--pref", "Currency=5")]
-    [InlineData("the type must be int, float or string, not 'bool'", "--pref", "Sound=bool:1")]
-    [InlineData("'1.5' is not a whole number", "--pref", "Currency=int:1.5")]
-    [InlineData("'99999999999' is not a whole number", "--pref", "Currency=int:99999999999")]
-    [InlineData("'NaN' is not a number", "--pref", "Volume=float:NaN")]
-    [InlineData("'loud' is not a number", "--pref", "Volume=float:loud")]
+    [InlineData("Unrecognized argument '--bogus' (options start with --).", "--bogus")]
+    [InlineData("Unrecognized argument 'stray' (options start with --).", "stray")]
+    // No response files: the word is refused as it stands and the file it names is never read.
+    [InlineData("Unrecognized argument '@notes.txt' (options start with --).", "@notes.txt")]
+    [InlineData("--seed must be a whole number, not 'abc'.", "--seed", "abc")]
+    [InlineData("--seed must be followed by a whole number.", "--seed")]
+    [InlineData("--seed can be given only once.", "--seed", "1", "--seed", "2")]
+    [InlineData("--seconds must be a number of seconds, 0 or more, not '-1'.", "--seconds", "-1")]
+    [InlineData("--seconds must be a number of seconds, 0 or more, not 'abc'.", "--seconds", "abc")]
+    [InlineData("--seconds must be a number of seconds, 0 or more, not 'Infinity'.", "--seconds", "Infinity")]
+    [InlineData("--screenshot-at must be a number of seconds, 0 or more, not '-2'.", "--screenshot-at", "-2")]
+    [InlineData("--width must be a window width in pixels from 320 to 16384, not '100'.", "--width", "100")]
+    [InlineData("--width must be a window width in pixels from 320 to 16384, not '2.5'.", "--width", "2.5")]
+    [InlineData("--height must be a window height in pixels from 240 to 16384, not '99999'.", "--height", "99999")]
+    [InlineData("--profile must be a folder, not ' '.", "--profile", " ")]
+    [InlineData("Unrecognized argument 'yes' (options start with --).", "--headless", "yes")]
+    [InlineData("--export-profile and --import-profile cannot be used together.", "--export-profile", "a.json", "--import-profile", "b.json")]
+    [InlineData("--screenshot needs a window; it cannot be used with --headless.", "--screenshot", "x.png", "--headless")]
+    [InlineData("--pref 'Currency' is not KEY=TYPE:VALUE (TYPE is int, float or string).", "--pref", "Currency")]
+    [InlineData("--pref '=int:5' is not KEY=TYPE:VALUE (TYPE is int, float or string).", "--pref", "=int:5")]
+    [InlineData("--pref 'Currency=5' is not KEY=TYPE:VALUE (TYPE is int, float or string).", "--pref", "Currency=5")]
+    [InlineData("--pref 'Sound=bool:1': the type must be int, float or string, not 'bool'.", "--pref", "Sound=bool:1")]
+    [InlineData("--pref 'Currency=int:1.5': '1.5' is not a whole number.", "--pref", "Currency=int:1.5")]
+    [InlineData("--pref 'Currency=int:99999999999': '99999999999' is not a whole number.", "--pref", "Currency=int:99999999999")]
+    [InlineData("--pref 'Volume=float:NaN': 'NaN' is not a number.", "--pref", "Volume=float:NaN")]
+    [InlineData("--pref 'Volume=float:loud': 'loud' is not a number.", "--pref", "Volume=float:loud")]
     public void WrongArgumentsPrintTheUsageAndExit2(string expected, params string[] args)
     {
-        var (code, _, err) = Run(args);
+        File.WriteAllText(Path.Combine(_dir, "notes.txt"), "secret words");
+        string cwd = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = _dir;
+        int code;
+        string err;
+        try { (code, _, err) = Run(args); }
+        finally { Environment.CurrentDirectory = cwd; }
         Assert.Equal(2, code);
-        Assert.Contains(expected, err);
+        // One plain sentence, then the usage.
+        Assert.StartsWith(expected + Environment.NewLine, err);
+        Assert.DoesNotContain("secret", err);
+        Assert.DoesNotContain("System.", err);
         Assert.Contains("Usage: Redline [options]", err);
         Assert.Contains("--profile", err);
     }
@@ -75,6 +90,22 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("There is no scene named 'Nowhere'. Scenes: ", err);
         Assert.Contains("Showcase", err);
+    }
+
+    [Theory]
+    [InlineData("There is no scene named 'Nope'. Scenes: ", "--scene", "Nope")]
+    [InlineData("There is no track named 'nowhere'. Tracks: frost_pass, greenhill, ", "--scene", "Sandbox", "--track", "nowhere")]
+    [InlineData("There is no vehicle named 'Cart'. Vehicles: ", "--scene", "Sandbox", "--vehicle", "Cart")]
+    public void ARefusedRunWritesNothing(string expected, params string[] args)
+    {
+        Assert.Equal(0, Run("--profile", _dir, "--headless", "--seconds", "0", "--pref", "Laps=int:3").Code);
+        string before = Run("--profile", _dir, "--export-profile", "-").Out;
+
+        var (code, _, err) = Run(["--profile", _dir, "--headless", "--seconds", "0", "--pref", "Laps=int:9", "--pref", "Fresh=string:x", .. args]);
+        Assert.Equal(2, code);
+        Assert.StartsWith(expected, err);
+        Assert.Single(err.Trim().Split('\n'));
+        Assert.Equal(before, Run("--profile", _dir, "--export-profile", "-").Out);
     }
 
     [Fact]

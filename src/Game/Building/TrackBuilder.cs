@@ -9,6 +9,8 @@ public sealed class TrackBuildOptions
     public Action<SceneObject, string>? OnNitrousBottle { get; set; }
     /// <summary>Leave out the automatic scenery (tests that only drive).</summary>
     public bool SkipScenery { get; set; }
+    /// <summary>Moves the whole grid this far forward along the route, in metres (a race that starts past the line).</summary>
+    public float GridAhead { get; set; }
 }
 
 /// <summary>
@@ -211,7 +213,7 @@ public sealed partial class TrackBuilder
         for (int k = 0; k < slots.Length; k++)
         {
             var g = _data.Grid[k];
-            var f = FrameAt(-g.Behind);
+            var f = FrameAt(_options.GridAhead - g.Behind);
             var slot = Child($"Spawnpoint {k:00}", container);
             slot.Transform.SetPositionAndRotation(f.At(g.Side, 0.3f), Facing(f.Forward));
             slots[k] = slot.Transform;

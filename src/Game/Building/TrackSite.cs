@@ -19,16 +19,16 @@ public sealed class TrackSite
     /// <summary>How far before the line a time trial's run-up begins, in metres along the route.</summary>
     const float RunUp = 60f;
 
-    public static TrackSite Build(string trackId)
+    public static TrackSite Build(string trackId, TrackBuildOptions? options = null)
     {
         var data = TrackLoader.LoadById(trackId);
         if (data.Value == null)
         {
-            Log.Warning((data.Error ?? "Track '" + trackId + "' cannot be loaded.") + " A plain oval stands in.");
+            Log.Warning(ContentJson.Sentence(data.Error ?? $"Track '{trackId}' cannot be loaded") + " A plain oval stands in.");
             return BuildOval();
         }
         RenderSettings.StaticChunkSize = 300f;
-        var built = TrackBuilder.Build(data.Value);
+        var built = TrackBuilder.Build(data.Value, options);
         var site = new TrackSite
         {
             Path = built.PathContainer,

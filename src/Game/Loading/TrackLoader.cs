@@ -17,17 +17,7 @@ public static class TrackLoader
     public static readonly string[] PropKinds = { "tree", "pine", "grandstand", "lightpole", "building", "rock", "cactus", "snowbank", "tyres", "billboard" };
 
     /// <summary>Every track file of the content folder, keyed by track id; broken files are logged and left out.</summary>
-    public static List<TrackData> LoadAll(string? folder = null)
-    {
-        var list = new List<TrackData>();
-        foreach (var file in ContentPaths.JsonFiles(folder ?? ContentPaths.Tracks))
-        {
-            var r = LoadFile(file);
-            if (r.Value != null) list.Add(r.Value);
-            else Redline.Platform.Core.Log.Error(r.Error!);
-        }
-        return list;
-    }
+    public static List<TrackData> LoadAll(string? folder = null) => ContentJson.LoadAll(folder ?? ContentPaths.Tracks, LoadFile);
 
     /// <summary>The track named <paramref name="id"/> (its file name without ".json").</summary>
     public static LoadResult<TrackData> LoadById(string id, string? folder = null)
@@ -40,14 +30,7 @@ public static class TrackLoader
         return LoadFile(path);
     }
 
-    public static LoadResult<TrackData> LoadFile(string path)
-    {
-        string label = Label(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) { return LoadResult<TrackData>.Fail($"{label}: cannot be read ({e.Message})."); }
-        return Parse(text, label, Path.GetFileNameWithoutExtension(path));
-    }
+    public static LoadResult<TrackData> LoadFile(string path) => ContentJson.ReadFile<TrackData>(path, Parse);
 
     /// <summary>Parses and checks a track file's text; <paramref name="label"/> names it in messages.</summary>
     public static LoadResult<TrackData> Parse(string text, string label, string id)
@@ -61,11 +44,6 @@ public static class TrackLoader
         return error == null ? parsed : LoadResult<TrackData>.Fail($"{label}: {error}");
     }
 
-    static string Label(string path)
-    {
-        string dir = Path.GetFileName(Path.GetDirectoryName(path) ?? "");
-        return dir.Length > 0 ? $"{dir}/{Path.GetFileName(path)}" : Path.GetFileName(path);
-    }
 
     static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 

@@ -19,26 +19,9 @@ public sealed class VehicleDefinition
 /// <summary>Reads and checks vehicle files; faults come back as messages naming the file and the field.</summary>
 public static class VehicleLoader
 {
-    public static List<VehicleDefinition> LoadAll(string? folder = null)
-    {
-        var list = new List<VehicleDefinition>();
-        foreach (var file in ContentPaths.JsonFiles(folder ?? ContentPaths.Vehicles))
-        {
-            var r = LoadFile(file);
-            if (r.Value != null) list.Add(r.Value);
-            else Log.Error(r.Error!);
-        }
-        return list;
-    }
+    public static List<VehicleDefinition> LoadAll(string? folder = null) => ContentJson.LoadAll(folder ?? ContentPaths.Vehicles, LoadFile);
 
-    public static LoadResult<VehicleDefinition> LoadFile(string path)
-    {
-        string label = $"{Path.GetFileName(Path.GetDirectoryName(path))}/{Path.GetFileName(path)}";
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) { return LoadResult<VehicleDefinition>.Fail($"{label}: cannot be read ({e.Message})."); }
-        return Parse(text, label, Path.GetFileNameWithoutExtension(path));
-    }
+    public static LoadResult<VehicleDefinition> LoadFile(string path) => ContentJson.ReadFile<VehicleDefinition>(path, Parse);
 
     public static LoadResult<VehicleDefinition> Parse(string text, string label, string id)
     {

@@ -51,7 +51,7 @@ public sealed class DriftPointController : Component
     {
         var race = RaceManager.instance;
         if (race == null || race._raceState != RaceState.Racing) return;
-        if (controller != null) drifting = controller.drifting;
+        if (controller != null) drifting = controller.Drifting;
         float dt = Time.DeltaTime;
         float v = (rigid != null ? rigid.Velocity.Length() : 0f) * MphPerMetrePerSecond;
         bool wrongWay = stats != null && stats.goingWrongway;

@@ -25,9 +25,10 @@ public sealed partial class RaceManager
     {
         if (racer == null || racer.IsDestroyed) return;
         racer.knockedOut = true;
-        if (racer.HasTag("Opponent")) carsKnockout += 1;
+        if (racer.HasTag("Opponent")) CountKnockout();
         if (racer.HasTag("Player"))
         {
+            FreezeMissionCounters();
             SwitchRaceState(RaceState.KnockedOut);
             // The computer drives the player's car on.
             racer.AIMode();

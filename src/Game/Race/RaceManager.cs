@@ -162,7 +162,7 @@ public sealed partial class RaceManager : Component
     protected override void OnFrame()
     {
         var controller = PlayerController();
-        if (controller != null) carTopSpeedAchieve = controller.TopSpeedAchieved;
+        if (controller != null && !missionCountersFrozen) carTopSpeedAchieve = controller.TopSpeedAchieved;
         if (_raceType == RaceType.Elimination) CalculateEliminationTime();
     }
 

@@ -92,9 +92,43 @@ public sealed class RaceResultReporter : Component
             if (i > 0) sb.Append(',');
             Quote(sb, rewards.Unlocks[i]);
         }
-        sb.Append("]}}");
+        sb.Append("]}");
+        if (race != null && race._raceMode == RaceMode.Mission) AppendMission(sb, race);
+        sb.Append('}');
         return sb.ToString();
     }
+
+    /// <summary>The mission: its objective, targets, the counters as they stood when the player's race ended, stars earned and stored.</summary>
+    static void AppendMission(StringBuilder sb, RaceManager race)
+    {
+        var c = race.CurrentMissionCounters();
+        string name = Prefs.GetString(PrefKeys.MissionLevelName);
+        sb.Append(",\"mission\":{");
+        Field(sb, "name", name).Append(',');
+        Field(sb, "objective", race._raceMission.ToString()).Append(',');
+        Field(sb, "nitrousColor", race.nitrousColor).Append(',');
+        sb.Append("\"targets\":{");
+        sb.Append("\"nitrous\":").Append(Int(c.NitrousToPick)).Append(',');
+        sb.Append("\"hits\":").Append(Int(c.CarsToHits)).Append(',');
+        sb.Append("\"knockouts\":").Append(Int(c.CarsToKnockout)).Append(',');
+        sb.Append("\"topSpeed\":").Append(Number(c.TopSpeedTarget)).Append(',');
+        sb.Append("\"car\":").Append(Int(c.CarToUse)).Append("},");
+        sb.Append("\"counters\":{");
+        sb.Append("\"nitrous\":").Append(Int(c.NitrousPick)).Append(',');
+        sb.Append("\"hits\":").Append(Int(c.CarsHits)).Append(',');
+        sb.Append("\"knockouts\":").Append(Int(c.CarsKnockout)).Append(',');
+        sb.Append("\"topSpeed\":").Append(Number(c.TopSpeed)).Append(',');
+        sb.Append("\"car\":").Append(Int(c.CarUse)).Append(',');
+        sb.Append("\"won\":").Append(race.playerWonAtFinish ? "true" : "false").Append("},");
+        sb.Append("\"stars\":[").Append(Bool(race.raceStar1)).Append(',').Append(Bool(race.raceStar2)).Append(',').Append(Bool(race.raceStar3)).Append("],");
+        sb.Append("\"stored\":[");
+        if (name == "") sb.Append("0,0,0");
+        else sb.Append(Int(Prefs.GetInt(PrefKeys.MissionStar1(name)))).Append(',').Append(Int(Prefs.GetInt(PrefKeys.MissionStar2(name)))).Append(',').Append(Int(Prefs.GetInt(PrefKeys.MissionStar3(name))));
+        sb.Append("]}");
+    }
+
+    static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
+    static string Bool(bool b) => b ? "true" : "false";
 
     static string Number(float v) => float.IsFinite(v) ? MathF.Round(v, 3).ToString("0.###", CultureInfo.InvariantCulture) : "null";
 

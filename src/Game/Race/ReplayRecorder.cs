@@ -18,6 +18,8 @@ public sealed class ReplayRecorder : Component
     public ReplayState replayState = ReplayState.NONE;
     public List<Statistics> racers = new();
     public int TotalFrames { get; private set; }
+    /// <summary>How far the playback has got, 0 to 1.</summary>
+    public float ReplayPercent { get; private set; }
 
     protected override void OnCreate() => instance = this;
 

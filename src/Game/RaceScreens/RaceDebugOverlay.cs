@@ -87,16 +87,18 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
 
         _sb.Append(inv, $"countdown {race.currentCountdownTime}");
         if (race.startCountdown) _sb.Append(inv, $" ({race.countdownTimer:0.00})");
-        if (ui != null && ui.countdownText.Length > 0) _sb.Append("  \"").Append(ui.countdownText).Append('"');
+        string countdown = ui?.racingUI.countdown?.Text ?? "";
+        if (countdown.Length > 0) _sb.Append("  \"").Append(countdown).Append('"');
         if (race._raceType == RaceType.Elimination) _sb.Append(inv, $"  next elimination {race.eliminationCounter:0.0} s");
         if (Engine.Clock.TimeScale == 0f) _sb.Append("  PAUSED");
         EndLine();
 
         if (ui != null)
         {
-            if (ui.raceInfoText.Length > 0) { _sb.Append("info: ").Append(ui.raceInfoText); EndLine(); }
-            if (ui.finishedText.Length > 0) { _sb.Append("finished: ").Append(ui.finishedText); EndLine(); }
-            if (ui.failTitle.Length > 0) { _sb.Append("fail: ").Append(ui.failTitle).Append(" - ").Append(ui.failReason); EndLine(); }
+            string info = ui.racingUI.raceInfo?.Text ?? "", finished = ui.racingUI.finishedText?.Text ?? "", fail = ui.failTitle?.Text ?? "";
+            if (info.Length > 0) { _sb.Append("info: ").Append(info); EndLine(); }
+            if (finished.Length > 0) { _sb.Append("finished: ").Append(finished); EndLine(); }
+            if (fail.Length > 0) { _sb.Append("fail: ").Append(fail).Append(" - ").Append(ui.failReason?.Text ?? ""); EndLine(); }
         }
 
         _sb.Append("pos\tname\tlap\tdone %\tlap time\ttotal\tbest\twrong\trevive\t");

@@ -101,6 +101,7 @@ public static class CarTemplates
 
         // The controller comes last so it finds the body and wheels when it wakes.
         root.AddComponent<VehicleController>(v => v.Configure(spec));
+        root.AddComponent<CrashSounds>();
         foreach (var decorate in Decorators)
         {
             try { decorate(root, car, player); }

@@ -38,6 +38,7 @@ public static class RaceScenes
     public static void Register(Engine engine, bool headless)
     {
         RegisterNames(engine);
+        GameSounds.Register(engine);
         FallbackVehicles.Register(engine, VehicleFolder);
         foreach (var values in All)
         {
@@ -56,9 +57,17 @@ public static class RaceScenes
         }
     }
 
-    public static void Build(SceneValues v, bool headless)
+    /// <summary>
+    /// Builds a race scene. <paramref name="trackOptions"/> change how the track is laid out
+    /// (the tutorial's grid), <paramref name="configure"/> sets the race manager's own values after
+    /// the common ones, and <paramref name="adBroker"/> false leaves the scene without a broker of its own.
+    /// </summary>
+    public static void Build(SceneValues v, bool headless, TrackBuildOptions? trackOptions = null, Action<RaceManager>? configure = null, bool adBroker = true)
     {
-        var track = TrackSite.Build(v.Track);
+        trackOptions ??= new TrackBuildOptions();
+        // Every race scene's bottles are pickups.
+        trackOptions.OnNitrousBottle ??= NitrousBottle.Attach;
+        var track = TrackSite.Build(v.Track, trackOptions);
 
         if (track.Sun == null)
         {
@@ -77,9 +86,10 @@ public static class RaceScenes
         playerCamera.Transform.Position = gridCamera.Transform.Position;
         playerCamera.AddComponent<PlayerCamera>();
 
-        if (AdBroker.instance == null || AdBroker.instance.IsDestroyed) new SceneObject("AdBroker").AddComponent<AdBroker>();
+        if (adBroker && (AdBroker.instance == null || AdBroker.instance.IsDestroyed)) new SceneObject("AdBroker").AddComponent<AdBroker>();
         new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
+        SceneSounds.AddRaceManager();
+        new SceneObject("RaceSoundCues").AddComponent<RaceSoundCues>();
         new SceneObject("RankManager").AddComponent<RankManager>();
         new SceneObject("CameraManager").AddComponent<CameraManager>(m =>
         {
@@ -87,7 +97,7 @@ public static class RaceScenes
             m.playerCamera = playerLens;
         });
 
-        BuildRaceUI();
+        RaceUIBuilder.Build();
 
         var manager = new SceneObject("RaceManager");
         manager.AddComponent<DataLoader>(d => d.ResourceFolder = VehicleFolder);
@@ -95,6 +105,8 @@ public static class RaceScenes
         manager.AddComponent<RaceManager>(r =>
         {
             r.loadRacePreferences = true;
+            // The grid is shown for the race UI's six seconds, then the race UI starts the countdown.
+            r.showStartingGrid = true;
             r.playercam = playerCamera;
             r.countdowncam = gridCamera;
             r.totalLaps = v.Laps;
@@ -121,6 +133,7 @@ public static class RaceScenes
             r.opponentPointer = MarkerTemplate("OpponentPointer", withName: false);
             r.racerName = MarkerTemplate("RacerName", withName: true);
             foreach (int coins in v.Rewards) r.raceRewards.Add(new RaceRewards(coins));
+            configure?.Invoke(r);
         });
 
         if (headless) new SceneObject("RaceResultReporter").AddComponent<RaceResultReporter>();
@@ -144,51 +157,4 @@ public static class RaceScenes
 
     static SceneObject MarkerTemplate(string name, bool withName) =>
         withName ? RacerMarkers.NameTagTemplate() : RacerMarkers.PointerTemplate(name);
-
-    static void BuildRaceUI()
-    {
-        var ui = new SceneObject("RaceUI");
-        SceneObject Child(string name)
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(ui.Transform, false);
-            return o;
-        }
-        var startingGrid = Child("StartingGridPanel");
-        var race = Child("RacePanel");
-        var pause = Child("PausePanel");
-        var fail = Child("FailRacePanel");
-        var complete = Child("RaceCompletePanel");
-        var star = Child("RaceStarPanel");
-        var results = Child("RaceResultsPanel");
-        var replay = Child("ReplayPanel");
-        var msg = Child("MsgPanel");
-        var loading = Child("LoadingPanel");
-        var c1 = Child("countdown1");
-        var c2 = Child("countdown2");
-        var c3 = Child("countdown3");
-        var go = Child("GO");
-        var kmh = Child("KMHLable");
-        var props = Child("Props");
-        foreach (var o in new[] { c1, c2, c3, go }) o.SetActive(false);
-        ui.AddComponent<RaceUI>(u =>
-        {
-            u.startingGridPanel = startingGrid;
-            u.racePanel = race;
-            u.pausePanel = pause;
-            u.failRacePanel = fail;
-            u.raceCompletePanel = complete;
-            u.raceStarPanel = star;
-            u.raceResultsPanel = results;
-            u.replayPanel = replay;
-            u.MsgPanel = msg;
-            u.LoadingPanel = loading;
-            u.countdown1 = c1;
-            u.countdown2 = c2;
-            u.countdown3 = c3;
-            u.GO = go;
-            u.KMHLable = kmh;
-            u.Props = props;
-        });
-    }
 }

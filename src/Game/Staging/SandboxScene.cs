@@ -19,8 +19,9 @@ public static class SandboxScene
         var track = TrackLoader.LoadById(trackName ?? DefaultTrack);
         if (track.Value == null)
         {
-            var names = string.Join(", ", Array.ConvertAll(ContentPaths.JsonFiles(ContentPaths.Tracks), f => Path.GetFileNameWithoutExtension(f)));
-            Log.Error($"{track.Error} Tracks: {names}.");
+            // Only the tracks that load are offered.
+            var names = string.Join(", ", TrackLoader.LoadAll().Select(t => t.Id).OrderBy(n => n, StringComparer.Ordinal));
+            Log.Error($"{ContentJson.Sentence(track.Error!)} Tracks: {names}.");
             engine.RequestQuit();
             return null;
         }

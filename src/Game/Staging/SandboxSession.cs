@@ -99,7 +99,7 @@ public sealed class SandboxSession : EngineSystem, IScreenOverlay
         w.T("rpm ").N(car.EngineRpm, "0").T("   load ").N(car.EngineLoad, "0.00").T("   gear ").I(car.CurrentGear).T("/").I(car.GearCount)
             .T("   torque ").N(car.EngineTorque, "0").T(" Nm\n");
         w.T("velocity ").N(v.X, "0.0").T(" ").N(v.Y, "0.0").T(" ").N(v.Z, "0.0").T(" m/s   yaw rate ").N(rb?.AngularVelocity.Y ?? 0f, "0.00").T(" rad/s\n");
-        w.T("slip ").N(car.TyreSlip, "0.00").T("   drifting ").B(car.drifting).T("   grounded ").B(car.Grounded).T("   penalty surface ").B(car.OnPenaltySurface).T("\n");
+        w.T("slip ").N(car.TyreSlip, "0.00").T("   drifting ").B(car.Drifting).T("   grounded ").B(car.Grounded).T("   penalty surface ").B(car.OnPenaltySurface).T("\n");
         w.T("input thr ").N(car.Input.Throttle, "0.00").T(" brk ").N(car.Input.Brake, "0.00").T(" steer ").N(car.Input.Steer, "0.00").T(" hb ").B(car.Input.Handbrake).T("\n");
         w.T("nitrous ").N(car.NitrousAmount, "0").T("/").N(car.NitrousCapacity, "0").T("  active ").B(car.NitrousActive).T("   damage ").N(car.DamageLevel, "0.00").T("\n");
         w.T("lap progress ").N(Player.Progress, "0").T(" m   off road ").B(Player.OffTrack).T("   longest stuck ").N(Player.LongestStuck, "0.0")

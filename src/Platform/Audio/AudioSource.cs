@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace Redline.Platform.Audio;
 
-/// <summary>Sound samples in memory: mono or stereo 16-bit PCM, usually synthesized in code.</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string name, short[] samples, int sampleRate = 44100, int channels = 1)
-    {
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
-        Channels = channels;
-    }
-
-    public string Name { get; }
-    public short[] Samples { get; }
-    public int SampleRate { get; }
-    public int Channels { get; }
-    public float Length => Samples.Length / (float)(SampleRate * Channels);
-    /// <summary>Slot for the audio backend's device copy.</summary>
-    public object? DeviceHandle { get; set; }
-}
-
 /// <summary>
 /// Plays a clip at the object's position. Headless (or without a sound device) it keeps its
 /// state, playing and the position in the clip, without making a sound.
@@ -39,6 +19,8 @@ public sealed class AudioSource : Component
     public float MinDistance { get; set; } = 5f;
     public float MaxDistance { get; set; } = 200f;
     public bool Mute { get; set; }
+    /// <summary>Which volume setting scales this source: effects (the default) or music.</summary>
+    public AudioGroup Group { get; set; }
 
     public bool IsPlaying { get; private set; }
     /// <summary>Seconds into the clip.</summary>
@@ -46,9 +28,10 @@ public sealed class AudioSource : Component
     /// <summary>Grows at every Play, so the backend restarts its voice.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Starts the clip from its beginning; a missing clip, or one with nothing in it, does not play.</summary>
     public void Play()
     {
-        if (Clip == null) return;
+        if (Clip == null || !Clip.IsPlayable) { IsPlaying = false; return; }
         IsPlaying = true;
         PlaybackTime = 0f;
         PlayCount++;
@@ -56,7 +39,7 @@ public sealed class AudioSource : Component
 
     public void Stop() { IsPlaying = false; PlaybackTime = 0f; }
     public void Pause() => IsPlaying = false;
-    public void UnPause() { if (Clip != null) IsPlaying = true; }
+    public void UnPause() { if (Clip != null && Clip.IsPlayable) IsPlaying = true; }
 
     /// <summary>Plays a clip once over whatever this source plays.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -83,13 +66,28 @@ public sealed class AudioSource : Component
     }
 }
 
-/// <summary>One-shot sounds and the global listener volume; the audio backend plays what is queued here.</summary>
+/// <summary>The volume setting that scales a source.</summary>
+public enum AudioGroup { Effects, Music }
+
+/// <summary>
+/// One-shot sounds and the volumes over everything; the audio backend plays what is queued here.
+/// What is heard is listener × duck × (music or effects) × the source's own volume.
+/// </summary>
 public static class AudioOneShots
 {
     [ThreadStatic] static List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)>? _queue;
 
     /// <summary>Volume of everything the game plays, 0 to 1 (a pause sets it to 0).</summary>
     public static float ListenerVolume { get; set; } = 1f;
+    /// <summary>Scale of the music sources, 0 to 1.</summary>
+    public static float MusicVolume { get; set; } = 1f;
+    /// <summary>Scale of everything else, 0 to 1.</summary>
+    public static float EffectsVolume { get; set; } = 1f;
+    /// <summary>
+    /// A factor of its own that an open ad lowers and restores; it never touches
+    /// <see cref="ListenerVolume"/>, so closing an ad cannot bring back the sound of a paused race.
+    /// </summary>
+    public static float Duck { get; set; } = 1f;
 
     public static void Play(AudioClip clip, Vector3 position, float volume, bool positioned)
     {

@@ -1,41 +1,64 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Redline.Platform.Audio;
 
+/// <summary>What was asked to play, for tests and the log: one entry per start of a sound.</summary>
+public readonly record struct PlayedSound(int Frame, string Clip, float Volume, bool Positioned, Vector3 Position, AudioGroup Group, bool Loop);
+
 /// <summary>
-/// Plays the scene's <see cref="AudioSource"/>s and the queued one-shots through the sound
-/// device (window only): volume under the global listener volume, pitch, loops, and for 3D sources
-/// distance attenuation and stereo pan from the <see cref="AudioListener"/> (one is added to the
-/// main camera when the scene has none). Without a device the game runs silent: said once in
-/// the log, and nothing else changes.
+/// Plays the scene's <see cref="AudioSource"/>s and the queued one-shots. After every frame's
+/// steps it follows each source (started, stopped, volume, pitch, and for 3D sources distance
+/// attenuation and pan from the <see cref="AudioListener"/>; one is added to the main camera when
+/// the scene has none) and hands the mixer's output to the sound device. Sources keep their own
+/// clocks, so a machine without a sound device (headless, or none found) runs exactly the same,
+/// only silent: it says so in one log line. <see cref="RecordPlays"/> keeps a log of what would play.
 /// </summary>
 public sealed unsafe class AudioSystem : EngineSystem
 {
-    sealed class Voice
+    /// <summary>Frames per block handed to the device; two blocks are queued.</summary>
+    public const int StreamBlock = 2048;
+
+    sealed class Follow
     {
-        public RL.Sound Sound;
-        public AudioClip? Clip;
+        public AudioMixer.Voice? Voice;
+        public int Serial;
         public int PlayCount = -1;
-        public bool Started;
+        public AudioClip? Clip;
     }
 
     static bool _saidSilent;
 
-    readonly Dictionary<AudioSource, Voice> _voices = new();
+    readonly AudioMixer _mixer = new();
+    readonly Dictionary<AudioSource, Follow> _follow = new();
     readonly List<AudioSource> _sources = new();
     readonly List<AudioListener> _listeners = new();
     readonly List<AudioSource> _gone = new();
     readonly List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)> _oneShots = new();
-    readonly List<(AudioClip Clip, RL.Sound Voice)> _shotVoices = new();
-    readonly List<AudioClip> _uploaded = new();
-    readonly Dictionary<AudioClip, RL.Sound> _looped = new();
+    readonly short[] _block = new short[StreamBlock * 2];
+    readonly List<PlayedSound> _played = new(256);
+    RL.AudioStream _stream;
     bool _ready;
     int _frame;
 
     /// <summary>True when sounds really play (a window with a working sound device).</summary>
     public bool DeviceReady => _ready;
+
+    /// <summary>The mixer that makes what is heard (benchmarks and exports drive it directly).</summary>
+    public AudioMixer Mixer => _mixer;
+
+    /// <summary>Keep a log of every sound started (<see cref="Played"/>); off by default.</summary>
+    public bool RecordPlays { get; set; }
+
+    /// <summary>The sounds started since recording began, oldest first (the latest 4096 are kept).</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    public void ClearPlayed() => _played.Clear();
+
+    /// <summary>The audio system of <paramref name="engine"/>, added on first use.</summary>
+    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
 
     /// <summary>Opens the sound device; headless, or without one, the system stays silent.</summary>
     public void Open()
@@ -43,8 +66,14 @@ public sealed unsafe class AudioSystem : EngineSystem
         if (Engine.Headless || _ready) return;
         try
         {
-            Raylib.InitAudioDevice();
+            QuietInit();
             _ready = Raylib.IsAudioDeviceReady();
+            if (_ready)
+            {
+                Raylib.SetAudioStreamBufferSizeDefault(StreamBlock);
+                _stream = Raylib.LoadAudioStream(AudioMixer.Rate, 16, 2);
+                Raylib.PlayAudioStream(_stream);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -57,87 +86,154 @@ public sealed unsafe class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Opens the device with the audio library's own messages held back: on a machine without one
+    /// it would print its failure (and the system sound library its complaints) to the terminal.
+    /// </summary>
+    static void QuietInit()
+    {
+        Raylib.SetTraceLogLevel(RL.TraceLogLevel.None);
+        int saved = -1, devNull = -1;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            try
+            {
+                Console.Error.Flush();
+                saved = Dup(2);
+                devNull = OpenFile("/dev/null", 1);
+                if (saved >= 0 && devNull >= 0) Dup2(devNull, 2);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                saved = -1;
+            }
+        }
+        try { Raylib.InitAudioDevice(); }
+        finally
+        {
+            if (saved >= 0)
+            {
+                Dup2(saved, 2);
+                Close(saved);
+            }
+            if (devNull >= 0) Close(devNull);
+            Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "dup")] static extern int Dup(int fd);
+    [DllImport("libc", EntryPoint = "dup2")] static extern int Dup2(int fd, int fd2);
+    [DllImport("libc", EntryPoint = "close")] static extern int Close(int fd);
+    [DllImport("libc", EntryPoint = "open")] static extern int OpenFile([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
+
     public override void AfterFrameSteps()
     {
-        if (!_ready)
-        {
-            // Nothing is heard, but the queue must not keep old sounds for later.
-            _oneShots.Clear();
-            AudioOneShots.Drain(_oneShots);
-            _oneShots.Clear();
-            return;
-        }
         _frame++;
         var listener = FindListener();
         Vector3 lPos = listener?.Transform.Position ?? Vector3.Zero;
         Vector3 lRight = listener?.Transform.Right ?? Vector3.UnitX;
-        float master = Math.Clamp(AudioOneShots.ListenerVolume, 0f, 1f);
+        _mixer.Master = Level(AudioOneShots.ListenerVolume) * Level(AudioOneShots.Duck);
+        float music = Level(AudioOneShots.MusicVolume), effects = Level(AudioOneShots.EffectsVolume);
 
         _sources.Clear();
         Engine.CollectComponents(_sources);
-        foreach (var s in _sources) UpdateSource(s, lPos, lRight, master);
+        for (int i = 0; i < _sources.Count; i++) FollowSource(_sources[i], lPos, lRight, music, effects);
 
-        // Voices of sources that were destroyed.
-        if (_frame % 30 == 0)
-        {
-            _gone.Clear();
-            foreach (var (src, _) in _voices) if (src.IsDestroyed) _gone.Add(src);
-            foreach (var src in _gone)
-            {
-                var v = _voices[src];
-                Raylib.StopSound(v.Sound);
-                Raylib.UnloadSoundAlias(v.Sound);
-                _voices.Remove(src);
-            }
-        }
+        if (_frame % 30 == 0) DropDestroyed();
 
         _oneShots.Clear();
         AudioOneShots.Drain(_oneShots);
-        foreach (var (clip, pos, volume, positioned) in _oneShots)
+        for (int i = 0; i < _oneShots.Count; i++)
         {
-            var baseSound = Upload(clip);
-            if (baseSound.FrameCount == 0) continue;
-            var voice = FreeShotVoice(clip, baseSound);
-            float vol = volume * master;
-            float pan = 0.5f;
+            var (clip, pos, volume, positioned) = _oneShots[i];
+            if (!clip.IsPlayable) continue;
+            Record(clip, volume, positioned, pos, AudioGroup.Effects, false);
+            if (!_ready) continue;
+            float vol = volume * effects, pan = 0.5f;
             if (positioned) Spatial(pos, lPos, lRight, 5f, 200f, 1f, ref vol, ref pan);
-            Raylib.SetSoundVolume(voice, Math.Clamp(vol, 0f, 1f));
-            Raylib.SetSoundPan(voice, RaylibPan(pan));
-            Raylib.PlaySound(voice);
+            _mixer.Start(clip, false, vol, pan);
+        }
+        _oneShots.Clear();
+
+        if (_ready) Pump();
+    }
+
+    static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    void FollowSource(AudioSource s, Vector3 lPos, Vector3 lRight, float music, float effects)
+    {
+        bool live = s.Enabled && s.SceneObject.ActiveInHierarchy && s.Clip != null && s.IsPlaying;
+        _follow.TryGetValue(s, out var f);
+        if (!live)
+        {
+            if (f != null)
+            {
+                Release(f);
+                f.PlayCount = s.PlayCount;
+            }
+            return;
+        }
+        if (f == null) { f = new Follow(); _follow[s] = f; }
+        bool restart = f.PlayCount != s.PlayCount || !ReferenceEquals(f.Clip, s.Clip);
+        if (restart)
+        {
+            f.PlayCount = s.PlayCount;
+            f.Clip = s.Clip;
+            Record(s.Clip!, s.Volume, s.SpatialBlend > 0.5f, s.Transform.Position, s.Group, s.Loop);
+            Release(f);
+        }
+        if (!_ready) return;
+        float vol = s.Mute ? 0f : s.Volume * (s.Group == AudioGroup.Music ? music : effects);
+        float pan = 0.5f;
+        if (s.SpatialBlend > 0f) Spatial(s.Transform.Position, lPos, lRight, s.MinDistance, s.MaxDistance, s.SpatialBlend, ref vol, ref pan);
+        var v = f.Voice;
+        if (v == null || !v.Active || v.Serial != f.Serial)
+        {
+            // A looping voice never ends by itself; a one-off that ended stays ended until the source plays again.
+            if (v != null && !restart && !s.Loop) return;
+            v = _mixer.Start(s.Clip!, s.Loop, vol, pan, s.Pitch);
+            if (v == null) return;
+            if (!restart && s.PlaybackTime > 0f) v.Position = s.PlaybackTime * s.Clip!.SampleRate;
+            f.Voice = v;
+            f.Serial = v.Serial;
+        }
+        v.Volume = vol;
+        v.Pan = pan;
+        v.Pitch = s.Pitch;
+        v.Loop = s.Loop;
+    }
+
+    static void Release(Follow f)
+    {
+        if (f.Voice != null && f.Voice.Active && f.Voice.Serial == f.Serial) AudioMixer.Stop(f.Voice);
+        f.Voice = null;
+    }
+
+    void DropDestroyed()
+    {
+        _gone.Clear();
+        foreach (var (src, _) in _follow) if (src.IsDestroyed) _gone.Add(src);
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            Release(_follow[_gone[i]]);
+            _follow.Remove(_gone[i]);
         }
     }
 
-    void UpdateSource(AudioSource s, Vector3 lPos, Vector3 lRight, float master)
+    void Record(AudioClip clip, float volume, bool positioned, Vector3 position, AudioGroup group, bool loop)
     {
-        bool live = s.Enabled && s.SceneObject.ActiveInHierarchy && s.Clip != null;
-        _voices.TryGetValue(s, out var v);
-        if (!live || !s.IsPlaying)
+        if (!RecordPlays) return;
+        if (_played.Count >= 4096) _played.RemoveRange(0, 1024);
+        _played.Add(new PlayedSound(_frame, clip.Name, volume, positioned, position, group, loop));
+    }
+
+    /// <summary>Refills every block the device has finished with.</summary>
+    void Pump()
+    {
+        for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(_stream); guard++)
         {
-            if (v != null && v.Started) { Raylib.StopSound(v.Sound); v.Started = false; }
-            if (v != null) v.PlayCount = s.PlayCount;
-            return;
-        }
-        if (v == null || !ReferenceEquals(v.Clip, s.Clip))
-        {
-            if (v != null) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
-            var baseSound = s.Loop ? UploadLooped(s.Clip!) : Upload(s.Clip!);
-            if (baseSound.FrameCount == 0) return;
-            v = new Voice { Sound = Raylib.LoadSoundAlias(baseSound), Clip = s.Clip };
-            _voices[s] = v;
-        }
-        float vol = s.Mute ? 0f : s.Volume * master;
-        float pan = 0.5f;
-        if (s.SpatialBlend > 0f) Spatial(s.Transform.Position, lPos, lRight, s.MinDistance, s.MaxDistance, s.SpatialBlend, ref vol, ref pan);
-        Raylib.SetSoundVolume(v.Sound, Math.Clamp(vol, 0f, 1f));
-        Raylib.SetSoundPitch(v.Sound, Math.Clamp(s.Pitch, 0.05f, 4f));
-        Raylib.SetSoundPan(v.Sound, RaylibPan(pan));
-        bool restart = v.PlayCount != s.PlayCount;
-        bool playing = Raylib.IsSoundPlaying(v.Sound);
-        if (restart || !v.Started || (s.Loop && !playing))
-        {
-            Raylib.PlaySound(v.Sound);
-            v.Started = true;
-            v.PlayCount = s.PlayCount;
+            _mixer.Render(_block.AsSpan(), StreamBlock);
+            fixed (short* p = _block) Raylib.UpdateAudioStream(_stream, p, StreamBlock);
         }
     }
 
@@ -167,9 +263,6 @@ public sealed unsafe class AudioSystem : EngineSystem
         pan = 0.5f + 0.5f * side * blend * 0.8f;
     }
 
-    /// <summary>raylib 5.5 mixes its pan value into the left channel: 1 is left, 0 is right.</summary>
-    static float RaylibPan(float leftToRight) => 1f - Math.Clamp(leftToRight, 0f, 1f);
-
     AudioListener? FindListener()
     {
         _listeners.Clear();
@@ -182,88 +275,19 @@ public sealed unsafe class AudioSystem : EngineSystem
         return cam.SceneObject.GetComponent<AudioListener>() ?? cam.SceneObject.AddComponent<AudioListener>();
     }
 
-    /// <summary>A voice for a one-shot: a finished one of the same clip, else a new one (the oldest finished voice makes room past 24).</summary>
-    RL.Sound FreeShotVoice(AudioClip clip, RL.Sound baseSound)
+    public override void OnSceneUnloading()
     {
-        for (int i = 0; i < _shotVoices.Count; i++)
-        {
-            var (c, voice) = _shotVoices[i];
-            if (ReferenceEquals(c, clip) && !Raylib.IsSoundPlaying(voice)) return voice;
-        }
-        if (_shotVoices.Count >= 24)
-        {
-            for (int i = 0; i < _shotVoices.Count; i++)
-                if (!Raylib.IsSoundPlaying(_shotVoices[i].Voice))
-                {
-                    Raylib.UnloadSoundAlias(_shotVoices[i].Voice);
-                    _shotVoices.RemoveAt(i);
-                    break;
-                }
-        }
-        var alias = Raylib.LoadSoundAlias(baseSound);
-        _shotVoices.Add((clip, alias));
-        return alias;
+        foreach (var (_, f) in _follow) Release(f);
+        _follow.Clear();
     }
 
-    RL.Sound Upload(AudioClip clip)
-    {
-        if (clip.DeviceHandle is RL.Sound s) return s;
-        s = Load(clip.Samples, clip);
-        clip.DeviceHandle = s;
-        _uploaded.Add(clip);
-        return s;
-    }
-
-    /// <summary>
-    /// A looping source restarts its voice when it ends, a frame late; short clips are laid end to
-    /// end into a few seconds of sound so that seam comes rarely.
-    /// </summary>
-    RL.Sound UploadLooped(AudioClip clip)
-    {
-        if (_looped.TryGetValue(clip, out var s)) return s;
-        const float MinSeconds = 4f;
-        var samples = clip.Samples;
-        if (clip.Length > 0f && clip.Length < MinSeconds && samples.Length > 0)
-        {
-            int copies = (int)MathF.Ceiling(MinSeconds / clip.Length);
-            samples = new short[clip.Samples.Length * copies];
-            for (int i = 0; i < copies; i++) Array.Copy(clip.Samples, 0, samples, i * clip.Samples.Length, clip.Samples.Length);
-        }
-        s = Load(samples, clip);
-        _looped[clip] = s;
-        return s;
-    }
-
-    static RL.Sound Load(short[] samples, AudioClip clip)
-    {
-        if (samples.Length == 0 || clip.Channels <= 0) return default;
-        fixed (short* p = samples)
-        {
-            var wave = new RL.Wave
-            {
-                SampleCount = (uint)(samples.Length / clip.Channels), // raylib counts frames (one sample per channel) here
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = (uint)clip.Channels,
-                Data = p,
-            };
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
-    /// <summary>Stops and frees every sound and closes the device.</summary>
+    /// <summary>Stops every sound and closes the device.</summary>
     public void Close()
     {
+        _mixer.StopAll();
         if (!_ready) return;
-        foreach (var v in _voices.Values) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
-        _voices.Clear();
-        foreach (var (_, voice) in _shotVoices) Raylib.UnloadSoundAlias(voice);
-        _shotVoices.Clear();
-        foreach (var c in _uploaded)
-            if (c.DeviceHandle is RL.Sound s) { Raylib.UnloadSound(s); c.DeviceHandle = null; }
-        _uploaded.Clear();
-        foreach (var s in _looped.Values) Raylib.UnloadSound(s);
-        _looped.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         _ready = false;
     }

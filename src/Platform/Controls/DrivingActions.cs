@@ -14,10 +14,9 @@ namespace Redline.Platform.Controls;
 /// steers directly. State is read once per frame, on first use (the car's physics step) or before the
 /// per-frame steps, so every reader in a frame sees the same values.
 /// </summary>
-public sealed class DrivingActions : EngineSystem
+public sealed partial class DrivingActions : EngineSystem
 {
     const int Count = (int)DrivingAction.LookBack + 1;
-    const float StickDeadZone = 0.15f, TriggerDeadZone = 0.05f;
 
     readonly List<KeyboardKey>[] _keys = new List<KeyboardKey>[Count];
     readonly List<GamepadButton>[] _buttons = new List<GamepadButton>[Count];
@@ -147,7 +146,7 @@ public sealed class DrivingActions : EngineSystem
             _value[(int)DrivingAction.Accelerate] = MathF.Max(_value[(int)DrivingAction.Accelerate], Trigger(0, input.GetPadAxis(GamepadAxis.RightTrigger)));
             _value[(int)DrivingAction.Brake] = MathF.Max(_value[(int)DrivingAction.Brake], Trigger(1, input.GetPadAxis(GamepadAxis.LeftTrigger)));
             float x = input.GetPadAxis(GamepadAxis.LeftX);
-            if (MathF.Abs(x) > StickDeadZone) stick = Math.Clamp((MathF.Abs(x) - StickDeadZone) / (1f - StickDeadZone), 0f, 1f) * MathF.Sign(x);
+            if (MathF.Abs(x) > _stickDeadzone) stick = Math.Clamp((MathF.Abs(x) - _stickDeadzone) / (1f - _stickDeadzone), 0f, 1f) * MathF.Sign(x);
         }
         for (int i = 0; i < Count; i++) _held[i] = _value[i] >= 0.5f;
 
@@ -182,6 +181,6 @@ public sealed class DrivingActions : EngineSystem
         // trigger has been seen below zero it is read as 0 to 1, so a resting pad never drives off at half throttle.
         if (axis < -0.5f) _triggerSignedRange[index] = true;
         float v = _triggerSignedRange[index] ? (axis + 1f) * 0.5f : axis;
-        return v < TriggerDeadZone ? 0f : MathF.Min(1f, v);
+        return v < _triggerDeadzone ? 0f : MathF.Min(1f, v);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class Engine : IDisposable
     public static Engine? Current => _current;
 
     readonly List<SceneObject> _objects = new();
-    readonly List<Component> _updaters = new();
+    readonly List<Component> _frameSteppers = new();
     readonly List<Component> _physicsSteppers = new();
     readonly List<Component> _afterFrameSteppers = new();
     readonly List<Component> _pendingStart = new();
@@ -111,7 +111,7 @@ public sealed partial class Engine : IDisposable
         MakeCurrent();
         _inFrame = true;
         Clock.BeginFrame(unscaledDelta);
-        RunPendingStarts();
+        RunPendingFirstFrames();
 
         _physicsAccumulator += Clock.DeltaTime;
         int steps = 0;
@@ -121,14 +121,14 @@ public sealed partial class Engine : IDisposable
             _physicsAccumulator -= GameClock.PhysicsStep;
             PhysicsStepOnce();
         }
-        Clock.FixedAlpha = Math.Clamp(_physicsAccumulator / GameClock.PhysicsStep, 0f, 1f);
+        Clock.PhysicsAlpha = Math.Clamp(_physicsAccumulator / GameClock.PhysicsStep, 0f, 1f);
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrameSteps();
-        RunPendingStarts();
-        Dispatch(_updaters, Step.Update);
+        RunPendingFirstFrames();
+        Dispatch(_frameSteppers, Step.OnFrame);
         DelayedCalls.Step();
         Routines.StepFrame();
-        Dispatch(_afterFrameSteppers, Step.Late);
+        Dispatch(_afterFrameSteppers, Step.OnAfterFrame);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFrameSteps();
         Routines.StepEndOfFrame();
 
@@ -142,16 +142,16 @@ public sealed partial class Engine : IDisposable
     void PhysicsStepOnce()
     {
         Clock.InPhysicsStep = true;
-        RunPendingStarts();
+        RunPendingFirstFrames();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforePhysicsStep();
-        Dispatch(_physicsSteppers, Step.Fixed);
+        Dispatch(_physicsSteppers, Step.OnPhysicsStep);
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterPhysicsStep();
         Clock.AdvancePhysics();
         Routines.StepFixed();
         Clock.InPhysicsStep = false;
     }
 
-    enum Step { Update, Fixed, Late }
+    enum Step { OnFrame, OnPhysicsStep, OnAfterFrame }
 
     void Dispatch(List<Component> list, Step step)
     {
@@ -166,10 +166,10 @@ public sealed partial class Engine : IDisposable
             {
                 switch (step)
                 {
-                    case Step.Update:
+                    case Step.OnFrame:
                         for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.OnFrame(); }
                         break;
-                    case Step.Fixed:
+                    case Step.OnPhysicsStep:
                         for (; i < list.Count; i++) { c = list[i]; if (Runs(c)) c.OnPhysicsStep(); }
                         break;
                     default:
@@ -187,7 +187,7 @@ public sealed partial class Engine : IDisposable
 
     static bool Runs(Component c) => c.Started && c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy;
 
-    void RunPendingStarts()
+    void RunPendingFirstFrames()
     {
         if (_pendingStart.Count == 0) return;
         for (int i = 0; i < _pendingStart.Count; i++)
@@ -197,7 +197,7 @@ public sealed partial class Engine : IDisposable
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
             c.Started = true;
             try { c.OnFirstFrame(); }
-            catch (Exception e) { Log.Error($"Start of {c} failed: {e}"); }
+            catch (Exception e) { Log.Error($"OnFirstFrame of {c} failed: {e}"); }
         }
         _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
@@ -240,7 +240,7 @@ public sealed partial class Engine : IDisposable
         c.Order = _order++;
         var type = c.GetType();
         var info = StepInfo.For(type);
-        if (info.Update) _updaters.Add(c);
+        if (info.Update) _frameSteppers.Add(c);
         if (info.Fixed) _physicsSteppers.Add(c);
         if (info.Late) _afterFrameSteppers.Add(c);
         if (_deferDepth > 0) _pendingAwake.Add(c);
@@ -380,7 +380,7 @@ public sealed partial class Engine : IDisposable
     {
         _compactNeeded = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _frameSteppers.RemoveAll(static c => c.IsDestroyed);
         _physicsSteppers.RemoveAll(static c => c.IsDestroyed);
         _afterFrameSteppers.RemoveAll(static c => c.IsDestroyed);
     }

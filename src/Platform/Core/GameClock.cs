@@ -32,7 +32,7 @@ public sealed class GameClock
     /// <summary>Set while fixed steps run, so <see cref="DeltaTime"/> reads the fixed step there.</summary>
     public bool InPhysicsStep { get; internal set; }
     /// <summary>How far the frame is between two physics steps (0 to 1), for smooth drawing.</summary>
-    public float FixedAlpha { get; internal set; }
+    public float PhysicsAlpha { get; internal set; }
 
     public float TimeScale
     {

@@ -48,6 +48,24 @@ public sealed class InputState
     /// <summary>Characters typed this frame, oldest first.</summary>
     public bool TryReadChar(out char c) => _typed.TryDequeue(out c);
 
+    /// <summary>The first key (lowest code) that went down this frame, for "press any key" and key capture.</summary>
+    public bool AnyKeyDown(out KeyboardKey key)
+    {
+        for (int i = 1; i < KeyCount; i++)
+            if (_keys[i] && !_prevKeys[i]) { key = (KeyboardKey)i; return true; }
+        key = KeyboardKey.Null;
+        return false;
+    }
+
+    /// <summary>The first gamepad button that went down this frame.</summary>
+    public bool AnyPadButtonDown(out GamepadButton button)
+    {
+        for (int i = 1; i < ButtonCount; i++)
+            if (_pad[i] && !_prevPad[i]) { button = (GamepadButton)i; return true; }
+        button = GamepadButton.Unknown;
+        return false;
+    }
+
     // ---- writers: the device backend and tests ---------------------------------------
 
     public void SetKey(KeyboardKey key, bool down) { if (In(key)) _keys[(int)key] = down; }

@@ -160,7 +160,56 @@ public sealed unsafe class WindowHost : IHost
             Raylib.ToggleFullscreen();
         }
         Raylib.SetWindowMinSize(320, 240);
+        ReportDisplay(o.VSync);
         return true;
+    }
+
+    static bool _vsync = true;
+
+    /// <summary>Tells <see cref="Display"/> what the window is now.</summary>
+    static void ReportDisplay(bool vsync)
+    {
+        _vsync = vsync;
+        int m = Raylib.GetCurrentMonitor();
+        var mode = Raylib.IsWindowFullscreen() ? WindowMode.Fullscreen
+            : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless : WindowMode.Windowed;
+        int w = mode == WindowMode.Windowed ? Raylib.GetScreenWidth() : Display.Width;
+        int h = mode == WindowMode.Windowed ? Raylib.GetScreenHeight() : Display.Height;
+        Display.Report(mode, w, h, vsync, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+    }
+
+    /// <summary>Applies a mode, size and sync asked for through <see cref="Display.Request"/>.</summary>
+    static void ApplyDisplay(WindowMode mode, int width, int height, bool vsync)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (Raylib.IsWindowFullscreen() && mode != WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (borderless != (mode == WindowMode.Borderless)) Raylib.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case WindowMode.Fullscreen:
+                if (!Raylib.IsWindowFullscreen())
+                {
+                    Raylib.SetWindowSize(mw, mh);
+                    Raylib.ToggleFullscreen();
+                }
+                break;
+            case WindowMode.Windowed:
+                int w = Math.Min(width, mw > 0 ? mw : width), h = Math.Min(height, mh > 0 ? mh : height);
+                Raylib.SetWindowSize(w, h);
+                if (mw > 0 && mh > 0)
+                {
+                    var at = Raylib.GetMonitorPosition(m);
+                    Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+                }
+                break;
+        }
+        if (vsync) { Raylib.SetWindowState(ConfigFlags.VSyncHint); Raylib.SetTargetFPS(0); }
+        else { Raylib.ClearWindowState(ConfigFlags.VSyncHint); Raylib.SetTargetFPS(0); }
+        Log.Info($"Display: {mode}, {width}x{height} windowed, vsync {(vsync ? "on" : "off")}.");
+        Display.Report(mode, width, height, vsync, mw, mh);
+        _vsync = vsync;
     }
 
     int Loop(Engine engine, HostOptions options, Renderer renderer)
@@ -178,7 +227,8 @@ public sealed unsafe class WindowHost : IHost
             Screen.Size = size;
             DeviceInput.Poll(engine.Input);
             if (engine.Input.GetKeyDown(KeyboardKey.F9)) RenderSettings.ShowFps = !RenderSettings.ShowFps;
-            if (engine.Input.GetKeyDown(KeyboardKey.F11)) ToggleFullscreen(options);
+            if (engine.Input.GetKeyDown(KeyboardKey.F11)) { ToggleFullscreen(options); ReportDisplay(_vsync); }
+            if (Display.TakePending(out var mode, out int dw, out int dh, out bool vs)) ApplyDisplay(mode, dw, dh, vs);
             engine.Frame(dt);
             unscaled += dt;
 

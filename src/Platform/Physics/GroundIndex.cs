@@ -87,33 +87,16 @@ sealed class GroundIndex
         while ((w / _cell + 1) * (d / _cell + 1) > MaxCells) _cell *= 2f;
         _minX = min.X - 0.01f; _minZ = min.Z - 0.01f;
         _nx = (int)(w / _cell) + 2; _nz = (int)(d / _cell) + 2;
-        var counts = new int[_nx * _nz + 1];
-        for (int pass = 0; pass < 2; pass++)
-        {
-            if (pass == 1)
-            {
-                // Prefix sums turn counts into start offsets.
-                int sum = 0;
-                for (int i = 0; i < counts.Length; i++) { int cnt = counts[i]; counts[i] = sum; sum += cnt; }
-                _cellStart = (int[])counts.Clone();
-                _cellTris = new int[sum];
-            }
-            for (int i = 0; i < t; i++)
-            {
-                var a = _a[i]; var b = a + _e1[i]; var c = a + _e2[i];
-                int x0 = CellX(MathF.Min(a.X, MathF.Min(b.X, c.X))), x1 = CellX(MathF.Max(a.X, MathF.Max(b.X, c.X)));
-                int z0 = CellZ(MathF.Min(a.Z, MathF.Min(b.Z, c.Z))), z1 = CellZ(MathF.Max(a.Z, MathF.Max(b.Z, c.Z)));
-                for (int z = z0; z <= z1; z++)
-                    for (int x = x0; x <= x1; x++)
-                    {
-                        int cell = z * _nx + x;
-                        if (pass == 0) counts[cell]++;
-                        else _cellTris[counts[cell]++] = i;
-                    }
-            }
-        }
+        CellFiling.Build(_nx, _nz, t, TriangleCells, out _cellStart, out _cellTris);
         _stamp = new int[t];
         _stampId = 0;
+    }
+
+    void TriangleCells(int i, out int x0, out int x1, out int z0, out int z1)
+    {
+        var a = _a[i]; var b = a + _e1[i]; var c = a + _e2[i];
+        x0 = CellX(MathF.Min(a.X, MathF.Min(b.X, c.X))); x1 = CellX(MathF.Max(a.X, MathF.Max(b.X, c.X)));
+        z0 = CellZ(MathF.Min(a.Z, MathF.Min(b.Z, c.Z))); z1 = CellZ(MathF.Max(a.Z, MathF.Max(b.Z, c.Z)));
     }
 
     int CellX(float x) => Math.Clamp((int)((x - _minX) / _cell), 0, _nx - 1);

@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public override void BeforeFrameSteps()
     {
-        float alpha = Engine.Clock.FixedAlpha;
+        float alpha = Engine.Clock.PhysicsAlpha;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];

@@ -63,27 +63,14 @@ sealed class WallIndex
         _minX = min.X; _minZ = min.Z;
         _nx = Math.Min(4096, (int)((max.X - min.X) / Cell) + 1);
         _nz = Math.Min(4096, (int)((max.Z - min.Z) / Cell) + 1);
-        var counts = new int[_nx * _nz + 1];
-        for (int pass = 0; pass < 2; pass++)
-        {
-            if (pass == 1)
-            {
-                int sum = 0;
-                for (int i = 0; i < counts.Length; i++) { int k = counts[i]; counts[i] = sum; sum += k; }
-                _cellStart = (int[])counts.Clone();
-                _cellWalls = new int[sum];
-            }
-            for (int i = 0; i < n; i++)
-            {
-                ref var w = ref _walls[i];
-                for (int z = CellZ(w.Min.Z); z <= CellZ(w.Max.Z); z++)
-                    for (int x = CellX(w.Min.X); x <= CellX(w.Max.X); x++)
-                    {
-                        int cell = z * _nx + x;
-                        if (pass == 0) counts[cell]++; else _cellWalls[counts[cell]++] = i;
-                    }
-            }
-        }
+        CellFiling.Build(_nx, _nz, n, WallCells, out _cellStart, out _cellWalls);
+    }
+
+    void WallCells(int i, out int x0, out int x1, out int z0, out int z1)
+    {
+        ref var w = ref _walls[i];
+        x0 = CellX(w.Min.X); x1 = CellX(w.Max.X);
+        z0 = CellZ(w.Min.Z); z1 = CellZ(w.Max.Z);
     }
 
     int CellX(float x) => Math.Clamp((int)((x - _minX) / Cell), 0, _nx - 1);

@@ -9,15 +9,15 @@ public static class Primitives
     public static Mesh Cube(Vector3 size)
     {
         var h = size * 0.5f;
-        var b = new MeshBuilder("Cube");
+        var b = new MeshBuilder();
         // +X, -X, +Y, -Y, +Z, -Z: each face as a quad seen from outside.
-        b.Quad(new(h.X, -h.Y, h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z));
-        b.Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z));
-        b.Quad(new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z), new(-h.X, h.Y, -h.Z));
-        b.Quad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z));
-        b.Quad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z));
-        b.Quad(new(h.X, -h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z));
-        return b.ToMesh();
+        b.Quad(new(h.X, -h.Y, h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), Rgba.White);
+        b.Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), Rgba.White);
+        b.Quad(new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z), new(-h.X, h.Y, -h.Z), Rgba.White);
+        b.Quad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z), Rgba.White);
+        b.Quad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), Rgba.White);
+        b.Quad(new(h.X, -h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), Rgba.White);
+        return b.ToMesh("Cube");
     }
 
     public static Mesh Cube(float size = 1f) => Cube(new Vector3(size));
@@ -95,7 +95,7 @@ public static class Primitives
 
     static Mesh Frustum(string name, float bottom, float top, float height, int segments)
     {
-        var b = new MeshBuilder(name);
+        var b = new MeshBuilder();
         float hy = height * 0.5f;
         float slope = (bottom - top) / height;
         for (int i = 0; i < segments; i++)
@@ -105,19 +105,21 @@ public static class Primitives
             var d1 = new Vector3(MathF.Cos(a1), 0, -MathF.Sin(a1));
             var n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0));
             var n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
-            int v = b.Count;
-            b.Vertex(d0 * bottom + new Vector3(0, -hy, 0), n0, new Vector2(i / (float)segments, 0));
-            b.Vertex(d1 * bottom + new Vector3(0, -hy, 0), n1, new Vector2((i + 1) / (float)segments, 0));
-            b.Vertex(d1 * top + new Vector3(0, hy, 0), n1, new Vector2((i + 1) / (float)segments, 1));
-            b.Vertex(d0 * top + new Vector3(0, hy, 0), n0, new Vector2(i / (float)segments, 1));
-            b.Triangle(v, v + 1, v + 2);
-            b.Triangle(v, v + 2, v + 3);
+            int v = b.VertexCount;
+            V(b, d0 * bottom + new Vector3(0, -hy, 0), n0, new Vector2(i / (float)segments, 0));
+            V(b, d1 * bottom + new Vector3(0, -hy, 0), n1, new Vector2((i + 1) / (float)segments, 0));
+            V(b, d1 * top + new Vector3(0, hy, 0), n1, new Vector2((i + 1) / (float)segments, 1));
+            V(b, d0 * top + new Vector3(0, hy, 0), n0, new Vector2(i / (float)segments, 1));
+            b.AddTriangleIndices(0, v, v + 1, v + 2);
+            b.AddTriangleIndices(0, v, v + 2, v + 3);
             // Caps as fans around the centre, textured as seen from above.
-            b.Triangle(b.Vertex(new(0, hy, 0), Vector3.UnitY, new(0.5f, 0.5f)), b.Vertex(d0 * top + new Vector3(0, hy, 0), Vector3.UnitY, CapUv(d0)), b.Vertex(d1 * top + new Vector3(0, hy, 0), Vector3.UnitY, CapUv(d1)));
-            b.Triangle(b.Vertex(new(0, -hy, 0), -Vector3.UnitY, new(0.5f, 0.5f)), b.Vertex(d1 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, CapUv(d1)), b.Vertex(d0 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, CapUv(d0)));
+            b.AddTriangleIndices(0, V(b, new(0, hy, 0), Vector3.UnitY, new(0.5f, 0.5f)), V(b, d0 * top + new Vector3(0, hy, 0), Vector3.UnitY, CapUv(d0)), V(b, d1 * top + new Vector3(0, hy, 0), Vector3.UnitY, CapUv(d1)));
+            b.AddTriangleIndices(0, V(b, new(0, -hy, 0), -Vector3.UnitY, new(0.5f, 0.5f)), V(b, d1 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, CapUv(d1)), V(b, d0 * bottom + new Vector3(0, -hy, 0), -Vector3.UnitY, CapUv(d0)));
         }
-        return b.ToMesh();
+        return b.ToMesh(name);
     }
+
+    static int V(MeshBuilder b, Vector3 position, Vector3 normal, Vector2 uv) => b.AddVertex(position, normal, uv, Rgba.White);
 
     static Vector2 CapUv(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
 
@@ -128,66 +130,5 @@ public static class Primitives
         go.Transform.Position = position;
         go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.IsStatic = isStatic; r.CastShadows = castShadows; });
         return go;
-    }
-}
-
-/// <summary>Collects vertices and triangles for a procedural mesh.</summary>
-public sealed class MeshBuilder(string name = "Mesh")
-{
-    readonly List<Vector3> _verts = new();
-    readonly List<Vector3> _norms = new();
-    readonly List<Vector2> _uvs = new();
-    readonly List<Rgba> _colors = new();
-    readonly List<List<int>> _subs = new() { new List<int>() };
-    int _sub;
-
-    public int Count => _verts.Count;
-
-    /// <summary>Colour given to the vertices added from now on (only kept if some vertex is not white).</summary>
-    public Rgba Color { get; set; } = Rgba.White;
-
-    /// <summary>Triangles added from now on go to material slot <paramref name="index"/>.</summary>
-    public void SubMesh(int index)
-    {
-        while (_subs.Count <= index) _subs.Add(new List<int>());
-        _sub = index;
-    }
-
-    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
-    {
-        _verts.Add(position);
-        _norms.Add(normal);
-        _uvs.Add(uv);
-        _colors.Add(Color);
-        return _verts.Count - 1;
-    }
-
-    public void Triangle(int a, int b, int c)
-    {
-        var s = _subs[_sub];
-        s.Add(a); s.Add(b); s.Add(c);
-    }
-
-    /// <summary>A flat quad from four corners in counter-clockwise order seen from its front.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
-    {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, d - a));
-        int i = Vertex(a, n, new(0, 0));
-        Vertex(b, n, new(1, 0));
-        Vertex(c, n, new(1, 1));
-        Vertex(d, n, new(0, 1));
-        Triangle(i, i + 1, i + 2);
-        Triangle(i, i + 2, i + 3);
-    }
-
-    public Mesh ToMesh()
-    {
-        var mesh = new Mesh { Name = name, Vertices = _verts.ToArray(), Normals = _norms.ToArray(), UVs = _uvs.ToArray() };
-        bool tinted = false;
-        foreach (var c in _colors) if (c != Rgba.White) { tinted = true; break; }
-        if (tinted) mesh.Colors = _colors.ToArray();
-        foreach (var s in _subs) mesh.SubMeshes.Add(s.ToArray());
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }

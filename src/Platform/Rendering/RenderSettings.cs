@@ -29,7 +29,7 @@ public static class RenderSettings
     public static float? RenderScaleOverride { get; set; }
 
     /// <summary>The frames-per-second counter in the top right corner (F9 toggles it in a window).</summary>
-    public static bool ShowFps { get; set; } = true;
+    public static bool ShowFps { get; set; }
 
     /// <summary>Side of a cell of merged static geometry, in metres: small enough for culling, big enough for few draws.</summary>
     public static float StaticChunkSize { get; set; } = 120f;

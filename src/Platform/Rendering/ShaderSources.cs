@@ -69,15 +69,8 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// The lit fragment program. Besides the vertex switches: TEXTURED reads the material's
-    /// texture (plain colours skip the read), FOG blends into the haze by view depth, and with
-    /// SHADOWS the sun's shadow is the darker of two maps, the scenery's (drawn once) and the
-    /// cars' (drawn every frame), read with hardware comparison (HARDWARE_PCF) in one tap each, or
-    /// four (SOFT_SHADOWS) for wider edges where the GPU can afford them.
-    /// </summary>
-    public const string LitFragment = """
-        #version 330
+    /// <summary>What the lit vertex stage hands every surface fragment stage (as its switches say), and the surface texture.</summary>
+    const string FragmentInputs = """
         in vec2 fragUV;
         in vec4 fragColor;
         #ifdef PIXEL_LIGHT
@@ -94,6 +87,17 @@ internal static class ShaderSources
         in vec3 fragLightPos;
         #endif
         uniform sampler2D texture0;
+
+        """;
+
+    /// <summary>
+    /// The lit fragment program. Besides the vertex switches: TEXTURED reads the material's
+    /// texture (plain colours skip the read), FOG blends into the haze by view depth, and with
+    /// SHADOWS the sun's shadow is the darker of two maps, the scenery's (drawn once) and the
+    /// cars' (drawn every frame), read with hardware comparison (HARDWARE_PCF) in one tap each, or
+    /// four (SOFT_SHADOWS) for wider edges where the GPU can afford them.
+    /// </summary>
+    public const string LitFragment = "#version 330\n" + FragmentInputs + """
         uniform vec2 texScale;
         uniform float gloss;
         uniform vec3 emission;
@@ -201,11 +205,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Unlit and glowing surfaces: colour (TEXTURED: times the texture) plus emission, with FOG the haze.</summary>
-    public const string UnlitFragment = """
-        #version 330
-        in vec2 fragUV;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
+    public const string UnlitFragment = "#version 330\n" + FragmentInputs + """
         uniform vec2 texScale;
         uniform vec3 emission;
         uniform vec3 fogColor;

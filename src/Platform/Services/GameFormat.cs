@@ -26,17 +26,6 @@ public static class GameFormat
     /// <summary>Composite formatting in the game's culture: <c>Format("{0:00}:{1:00}", 1, 5)</c> → "01:05".</summary>
     public static string Format(string format, params object?[] args) => string.Format(Culture, format, args);
 
-    /// <summary>Minutes, seconds and hundredths, two digits each: 83.456 s → "01:23:45". Negative or invalid times read as 0.</summary>
-    public static string MinutesSecondsHundredths(float seconds)
-    {
-        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
-        // A hair above, so 0.29 (stored as 0.28999999) still reads 29 hundredths.
-        int hundredths = (int)Math.Floor(seconds * 100.0 + 1e-3);
-        int minutes = hundredths / 6000;
-        int secs = hundredths / 100 % 60;
-        int hs = hundredths % 100;
-        return string.Format(Culture, "{0:00}:{1:00}:{2:00}", minutes, secs, hs);
-    }
 }
 
 /// <summary>

@@ -231,7 +231,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         catch (SqliteException e)
         {
             // The value stays in memory for this run; say so once rather than every frame.
-            if (!_writeFailing) Log.Error($"The profile '{FilePath}' could not {verb} {(key == null ? "every key" : $"'{key}'")}: {e.Message}. Changes are kept for this session only.");
+            if (!_writeFailing) Log.Error($"The profile '{FilePath}' could not {verb} {(key == null ? "every key" : $"'{key}'")} ({Describe(e)}); changes are kept for this session only.");
             _writeFailing = true;
         }
     }
@@ -241,7 +241,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         if (_disposed) return;
         try { Exec(_db, "PRAGMA wal_checkpoint(PASSIVE)"); }
-        catch (SqliteException e) { Log.Warning($"The profile '{FilePath}' could not be checkpointed: {e.Message}"); }
+        catch (SqliteException e) { Log.Warning($"The profile '{FilePath}' could not be checkpointed ({Describe(e)})."); }
     }
 
     /// <summary>Writes a consistent copy of the whole store to <paramref name="path"/> (a new SQLite file).</summary>

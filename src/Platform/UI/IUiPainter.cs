@@ -32,6 +32,8 @@ internal interface IUiPainter
     /// <summary>A ring (or a pie when <paramref name="inner"/> is 0) from <paramref name="startDeg"/> to <paramref name="endDeg"/>, clockwise from 12 o'clock.</summary>
     void FillSector(Vector2 center, float inner, float outer, float startDeg, float endDeg, Rgba c);
     void FillCircle(Vector2 center, float radius, Rgba c);
+    /// <summary>A filled triangle; the corners may come in either winding.</summary>
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color);
     void Line(Vector2 a, Vector2 b, float thickness, Rgba c);
     /// <summary>One string, not wrapped, aligned in <paramref name="r"/>; returns the drawn width.</summary>
     float DrawString(ReadOnlySpan<char> text, RectF r, float pixelSize, Rgba c, TextAlign align, bool bold, TextEffect effect);

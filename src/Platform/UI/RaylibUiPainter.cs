@@ -101,6 +101,14 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
 
     public void FillCircle(Vector2 center, float radius, Rgba c) => Raylib.DrawCircleV(center, radius, C(c));
 
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
+    {
+        // The library fills counter-clockwise triangles only (on screen, Y down).
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, C(color));
+    }
+
     public void Line(Vector2 a, Vector2 b, float thickness, Rgba c) => Raylib.DrawLineEx(a, b, thickness, C(c));
 
     // ---- text -------------------------------------------------------------------------------

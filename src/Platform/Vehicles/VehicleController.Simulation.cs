@@ -265,7 +265,7 @@ public sealed partial class VehicleController
 
         // Drifting: the rear wheels slide sideways past the limit at a real speed.
         float rearAngle = rearCount > 0 ? rearSlip / rearCount : 0f;
-        drifting = rearCount > 0 && MathF.Abs(vF) > 5f && rearAngle > DriftAngle * MathUtil.Deg2Rad;
+        Drifting = rearCount > 0 && MathF.Abs(vF) > 5f && rearAngle > DriftAngle * MathUtil.Deg2Rad;
 
         float kmh = MathF.Abs(_speedKmh);
         if (kmh > TopSpeedAchieved) TopSpeedAchieved = kmh;

@@ -53,7 +53,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepper
     /// <summary>True while the nitrous is burning.</summary>
     public bool NitrousActive { get; private set; }
     /// <summary>Set every physics step while the rear wheels slide sideways past the drift limit.</summary>
-    public bool drifting { get; private set; }
+    public bool Drifting { get; private set; }
     /// <summary>Rear slip angle above which the car counts as drifting, in degrees.</summary>
     public float DriftAngle { get; set; } = 12f;
     /// <summary>Set by the after-race hook once the player's car has been slowed.</summary>

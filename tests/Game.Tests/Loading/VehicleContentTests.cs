@@ -108,7 +108,7 @@ public class VehicleContentTests : IDisposable
 
     static SceneObject Ground()
     {
-        var mesh = new Redline.Game.Building.MeshBuilder();
+        var mesh = new MeshBuilder();
         mesh.Quad(new Vector3(-300, 0, 300), new Vector3(300, 0, 300), new Vector3(300, 0, -300), new Vector3(-300, 0, -300), Rgba.White);
         var go = new SceneObject("Ground");
         go.AddComponent<MeshCollider>(m => { m.Mesh = mesh.ToMesh("ground"); m.IsGround = true; });

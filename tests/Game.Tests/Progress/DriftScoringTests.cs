@@ -51,7 +51,7 @@ public class DriftScoringTests
         Assert.Equal(0f, d.Scorer.totalDriftPoints);
         d.Drive(1f, sliding: false);
         Assert.InRange(d.Scorer.totalDriftPoints, 1990f, 2010f);
-        Assert.Equal("+ 2,000", d.F.Ui.raceInfoText);
+        Assert.Equal("+ 2,000", d.F.Ui.driftUI.driftStatus!.Text);
         Assert.Equal(0f, d.Scorer.currentDriftPoints);
         Assert.InRange(d.Scorer.longestDrift, 3.95f, 4.05f);
     }
@@ -80,7 +80,7 @@ public class DriftScoringTests
         d.Drive(2f, sliding: true);
         d.Drive(1f, sliding: false);
         d.Scorer.OnCrash(relativeSpeed);
-        if (lost) Assert.Equal("Drift Failed!", d.F.Ui.raceInfoText);
+        if (lost) Assert.Equal("Drift Failed!", d.F.Ui.driftUI.driftStatus!.Text);
         d.Drive(3f, sliding: false);
         if (lost) Assert.Equal(0f, d.Scorer.totalDriftPoints);
         else Assert.InRange(d.Scorer.totalDriftPoints, 990f, 1010f);

@@ -111,10 +111,10 @@ public class StatisticsTests
         f.RunToStart();
         var player = f.Player;
         player.NewLap();
-        Assert.NotEqual("Final Lap!", f.Ui.raceInfoText);
+        Assert.NotEqual("Final Lap!", f.Ui.racingUI.raceInfo!.Text);
         player.NewLap();
         Assert.Equal(3, player.lap);
-        Assert.Equal("Final Lap!", f.Ui.raceInfoText);
+        Assert.Equal("Final Lap!", f.Ui.racingUI.raceInfo!.Text);
         Assert.False(player.finishedRace);
         player.NewLap();
         Assert.True(player.finishedRace);
@@ -135,7 +135,7 @@ public class StatisticsTests
         for (int i = 0; i < 5; i++) player.NewLap();
         Assert.Equal(6, player.lap);
         Assert.False(player.finishedRace);
-        Assert.NotEqual("Final Lap!", f.Ui.raceInfoText);
+        Assert.NotEqual("Final Lap!", f.Ui.racingUI.raceInfo!.Text);
     }
 
     [Fact]
@@ -150,15 +150,15 @@ public class StatisticsTests
         player.NewLap();
         Assert.Equal("01:05:50", prefs.GetString("BestTimeLevel-02"));
         Assert.Equal(65.5f, prefs.GetFloat("BestTimeFloatLevel-02"));
-        Assert.Equal("New best time!", f.Ui.raceInfoText);
+        Assert.Equal("New best time!", f.Ui.racingUI.raceInfo!.Text);
         Assert.Equal("01:05:50", player.bestLapTime);
         Assert.Equal(0f, player.lapTimeCounter);
 
-        f.Ui.raceInfoText = "";
+        f.Ui.racingUI.raceInfo!.Text = "";
         player.lapTimeCounter = 70f;
         player.NewLap();
         Assert.Equal(65.5f, prefs.GetFloat("BestTimeFloatLevel-02"));
-        Assert.Equal("", f.Ui.raceInfoText);
+        Assert.Equal("", f.Ui.racingUI.raceInfo!.Text);
         Assert.Equal(65.5f, player.bestLapCounter);
 
         player.lapTimeCounter = 61f;
@@ -224,7 +224,7 @@ public class StatisticsTests
         player.OnCheckpoint(trap);
         Assert.Equal(1, player.checkpoint);
         Assert.Equal(before + 10f, player.lapTimeCounter, 3);
-        Assert.Equal("+ 00:10:00", f.Ui.raceInfoText);
+        Assert.Equal("+ 00:10:00", f.Ui.racingUI.raceInfo!.Text);
 
         player.NewLap();
         player.OnCheckpoint(time);
@@ -234,8 +234,8 @@ public class StatisticsTests
         f.Game.StepFrames(5);
         Assert.True(player.knockedOut);
         Assert.Equal(RaceState.KnockedOut, f.Race._raceState);
-        Assert.Equal("TIMED OUT", f.Ui.failTitle);
-        Assert.Equal("You ran out of time.", f.Ui.failReason);
+        Assert.Equal("TIMED OUT", f.Ui.failTitle!.Text);
+        Assert.Equal("You ran out of time.", f.Ui.failReason!.Text);
     }
 
     [Fact]
@@ -250,9 +250,9 @@ public class StatisticsTests
         float kmh = car.CurrentSpeed;
         player.OnCheckpoint(trap);
         Assert.Equal(kmh / 1.609344f, player.speedRecord, 3);
-        Assert.EndsWith(" mph", f.Ui.raceInfoText);
-        Assert.StartsWith("+ ", f.Ui.raceInfoText);
-        Assert.NotEqual("+ 0 mph", f.Ui.raceInfoText);
+        Assert.EndsWith(" mph", f.Ui.racingUI.raceInfo!.Text);
+        Assert.StartsWith("+ ", f.Ui.racingUI.raceInfo!.Text);
+        Assert.NotEqual("+ 0 mph", f.Ui.racingUI.raceInfo!.Text);
     }
 
     /// <summary>No gravity, no drag, no motion: the test sets the body's speed itself.</summary>

@@ -41,8 +41,8 @@ public class CountdownTests
         Assert.Equal("1", shown[1]);
         Assert.Equal(3, countdownSounds);
         Assert.InRange(start - firstSeen[1], 0.9f, 1.1f);
-        // The race UI asked for a countdown too, 6 s in, while this one ran: the race starts once.
-        Assert.Contains("Countdown already started", log.Lines);
+        // The race UI's own start 6 s in finds this countdown running and leaves it alone.
+        Assert.DoesNotContain("Countdown already started", log.Lines);
     }
 
     [Fact]
@@ -50,13 +50,13 @@ public class CountdownTests
     {
         using var f = new RaceFixture();
         f.RunToStart();
-        Assert.Equal("GO!", f.Ui.countdownText);
+        Assert.Equal("GO!", f.Ui.racingUI.countdown!.Text);
         Assert.True(f.Ui.GO!.ActiveSelf);
         Assert.False(f.Ui.countdown1!.ActiveSelf);
         Assert.Equal(RaceState.Racing, f.Race._raceState);
         Assert.True(f.Ui.Props!.ActiveSelf);
         f.Game.StepSeconds(1.1f);
-        Assert.Equal("", f.Ui.countdownText);
+        Assert.Equal("", f.Ui.racingUI.countdown!.Text);
         Assert.False(f.Ui.GO.ActiveSelf);
         f.Game.StepSeconds(1.1f);
         // The in-race banner needs a "Level" scene once the tutorial is behind the player.

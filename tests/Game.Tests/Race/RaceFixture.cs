@@ -89,44 +89,7 @@ public sealed class RaceFixture : IDisposable
         return car;
     }
 
-    static RaceUI BuildUi()
-    {
-        var ui = new SceneObject("RaceUI");
-        SceneObject Child(string name, bool active = true)
-        {
-            var o = new SceneObject(name);
-            o.Transform.SetParent(ui.Transform, false);
-            o.SetActive(active);
-            return o;
-        }
-        var grid = Child("StartingGridPanel");
-        var race = Child("RacePanel");
-        var pause = Child("PausePanel");
-        var fail = Child("FailRacePanel");
-        var complete = Child("RaceCompletePanel");
-        var msg = Child("MsgPanel");
-        var c1 = Child("countdown1", false);
-        var c2 = Child("countdown2", false);
-        var c3 = Child("countdown3", false);
-        var go = Child("GO", false);
-        var kmh = Child("KMHLable");
-        var props = Child("Props");
-        return ui.AddComponent<RaceUI>(u =>
-        {
-            u.startingGridPanel = grid;
-            u.racePanel = race;
-            u.pausePanel = pause;
-            u.failRacePanel = fail;
-            u.raceCompletePanel = complete;
-            u.MsgPanel = msg;
-            u.countdown1 = c1;
-            u.countdown2 = c2;
-            u.countdown3 = c3;
-            u.GO = go;
-            u.KMHLable = kmh;
-            u.Props = props;
-        });
-    }
+    static RaceUI BuildUi() => RaceUIBuilder.Build();
 
     public List<Statistics> Racers => SceneObject.FindAll<Statistics>();
     public Statistics Player => SceneObject.FindByTag("Player")!.GetComponent<Statistics>()!;

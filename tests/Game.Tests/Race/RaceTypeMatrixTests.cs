@@ -80,7 +80,7 @@ public class RaceTypeMatrixTests
                     if (player.knockedOut)
                     {
                         Assert.Equal(RaceState.KnockedOut, race._raceState);
-                        Assert.Equal(title, ui.failTitle);
+                        Assert.Equal(title, ui.failTitle!.Text);
                         Assert.Equal(racers.Count(r => r.knockedOut), player.rank);
                         Assert.False(race.raceCompleted);
                     }
@@ -140,7 +140,7 @@ public class RaceTypeMatrixTests
 
             Assert.True(game.RunUntil(() => race._raceState == RaceState.KnockedOut || race.raceCompleted, 400f));
             Assert.True(player.knockedOut, $"a car held to {lap / lapAllowance * 3.6f:F0} km/h finished with {player.lapTimeCounter:F1} s left");
-            Assert.Equal("TIMED OUT", RaceUI.instance!.failTitle);
+            Assert.Equal("TIMED OUT", RaceUI.instance!.failTitle!.Text);
             Assert.Equal(0, race.Rewarded.Coins);
         }
         finally { PlayerControl.autopilot = false; }

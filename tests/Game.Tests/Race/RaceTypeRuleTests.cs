@@ -42,7 +42,7 @@ public class RaceTypeRuleTests
         Assert.True(f.Player.finishedRace);
         Assert.Equal(1, f.Player.rank);
         Assert.Contains("FinishRace Function from AllOpponentsEliminated", log.Lines);
-        Assert.EndsWith(" eliminated.", f.Ui.raceInfoText);
+        Assert.EndsWith(" eliminated.", f.Ui.racingUI.raceInfo!.Text);
         Assert.True(f.Race.startReplayAfterRace);
     }
 
@@ -55,8 +55,8 @@ public class RaceTypeRuleTests
         Assert.Single(times);
         Assert.True(f.Player.knockedOut);
         Assert.Equal(RaceState.KnockedOut, f.Race._raceState);
-        Assert.Equal("ELIMINATED", f.Ui.failTitle);
-        Assert.Equal("You were eliminated from the race.", f.Ui.failReason);
+        Assert.Equal("ELIMINATED", f.Ui.failTitle!.Text);
+        Assert.Equal("You were eliminated from the race.", f.Ui.failReason!.Text);
         Assert.True(f.Ui.failRacePanel!.ActiveSelf);
         // One interstitial for the knock-out, from the network whose turn it is.
         Assert.Equal(1, f.VideoAds.interstitialsShown);
@@ -82,7 +82,7 @@ public class RaceTypeRuleTests
         ranks[2].passedAllNodes = true;
         ranks[2].NewLap();
         Assert.True(ranks[3].knockedOut);
-        Assert.Equal(ranks[3].racerDetails.racerName + " knocked out.", f.Ui.raceInfoText);
+        Assert.Equal(ranks[3].racerDetails.racerName + " knocked out.", f.Ui.racingUI.raceInfo!.Text);
         Assert.Equal(3, RankManager.instance!.currentRacers);
         Assert.Equal(1, f.Race.carsKnockout);
     }
@@ -93,8 +93,8 @@ public class RaceTypeRuleTests
         using var f = Grid(RaceType.LapKnockout, 4, 3, r => r.aiDifficulty = AIDificulty.AiDifficulty.Hard);
         f.RunToStart();
         f.Race.KnockoutRacer(f.Player);
-        Assert.Equal("KNOCKED OUT", f.Ui.failTitle);
-        Assert.Equal("You were knocked out of the race. Select or Buy a suitable car to successfully complete this challenge", f.Ui.failReason);
+        Assert.Equal("KNOCKED OUT", f.Ui.failTitle!.Text);
+        Assert.Equal("You were knocked out of the race. Select or Buy a suitable car to successfully complete this challenge", f.Ui.failReason!.Text);
         Assert.Equal(RaceState.KnockedOut, f.Race._raceState);
         Assert.False(f.Player.GetComponent<PlayerControl>()!.Enabled);
         Assert.True(f.Player.GetComponent<OpponentControl>()!.Enabled);
@@ -111,9 +111,9 @@ public class RaceTypeRuleTests
         Assert.False(f.Player.knockedOut);
         f.Game.StepSeconds(0.4f);
         Assert.True(f.Player.knockedOut);
-        Assert.Equal("TIMED OUT", f.Ui.failTitle);
-        Assert.Equal("You ran out of time.", f.Ui.failReason);
-        Assert.EndsWith(" timed out.", f.Ui.raceInfoText);
+        Assert.Equal("TIMED OUT", f.Ui.failTitle!.Text);
+        Assert.Equal("You ran out of time.", f.Ui.failReason!.Text);
+        Assert.EndsWith(" timed out.", f.Ui.racingUI.raceInfo!.Text);
     }
 
     [Theory]

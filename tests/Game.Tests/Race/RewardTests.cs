@@ -33,7 +33,7 @@ public class RewardTests
         using var f = Race(RaceMode.Free, place, p => { p.SetInt("TrackIndex", trackIndex); p.SetInt("Currency", 100); });
         f.Race.CalculateRaceRewards(place);
         Assert.Equal(100 + coins, f.Game.Prefs.GetInt("Currency"));
-        Assert.Equal(coins == 0 ? "" : "+ " + coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), f.Ui.rewardCurrency);
+        Assert.Equal(coins == 0 ? "" : "+ " + coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), f.Ui.rewardTexts.rewardCurrency!.Text);
         if (coins > 0) Assert.Equal(coins, f.Ui.DoubleReward);
     }
 
@@ -56,7 +56,7 @@ public class RewardTests
         Assert.Equal(2, p.GetInt("Level # 4Stars"));
         Assert.Equal(1, p.GetInt("Level # 4Completed"));
         Assert.Equal(1, p.GetInt("Level # 5Unlocked"));
-        Assert.Equal("You Unlocked : Level-5   (In Career Mode)", f.Ui.rewardTrack);
+        Assert.Equal("You Unlocked : Level-5   (In Career Mode)", f.Ui.rewardTexts.rewardTrack!.Text);
         Assert.Contains("Reward Career Track : 5", log.Lines);
         Assert.Contains("Reward Currency : 750", log.Lines);
     }
@@ -73,7 +73,7 @@ public class RewardTests
         f.Race.CalculateRaceRewards(1);
         Assert.Equal(1500, f.Game.Prefs.GetInt("Currency"));
         Assert.Equal(3, f.Game.Prefs.GetInt("Level # 4Stars"));
-        Assert.Equal("", f.Ui.rewardTrack);
+        Assert.Equal("", f.Ui.rewardTexts.rewardTrack!.Text);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class RewardTests
             r => r.aiDifficulty = hard ? AIDificulty.AiDifficulty.Hard : AIDificulty.AiDifficulty.Easy);
         f.Ui.MsgPanel!.SetActive(false);
         f.Race.CalculateRaceRewards(4);
-        Assert.Equal(advice, f.Ui.message);
+        Assert.Equal(advice, f.Ui.message!.Text);
         Assert.Equal(advice != "", f.Ui.MsgPanel.ActiveSelf);
         Assert.Equal(0, f.Game.Prefs.GetInt("Currency"));
         Assert.Equal(0, f.Game.Prefs.GetInt("Level # 4Stars"));
@@ -124,7 +124,7 @@ public class RewardTests
         f.Race.CalculateRaceRewards(1);
         Assert.Equal(1, f.Game.Prefs.GetInt("Mission # 2MissionCompleted"));
         Assert.Equal(1, f.Game.Prefs.GetInt("Mission # 3MissionUnlocked"));
-        Assert.Equal("You Unlocked: Mission-3   (In Mission Mode)", f.Ui.rewardTrack);
+        Assert.Equal("You Unlocked: Mission-3   (In Mission Mode)", f.Ui.rewardTexts.rewardTrack!.Text);
     }
 
     [Theory]
@@ -168,7 +168,7 @@ public class RewardTests
     {
         using var f = Race(RaceMode.Career, 7, p => p.SetInt("SelectedVehicleUsed", 2), r => r.raceRewards.RemoveRange(3, 3));
         f.Race.CalculateRaceRewards(7);
-        Assert.Equal("Repair your Car in the Garage to Improve your Chances of Success.", f.Ui.message);
+        Assert.Equal("Repair your Car in the Garage to Improve your Chances of Success.", f.Ui.message!.Text);
         Assert.Equal(0, f.Game.Prefs.GetInt("Currency"));
         Assert.Equal("", f.Race.raceRewards[0].trackUnlock);
     }
@@ -189,9 +189,9 @@ public class RewardTests
         Assert.Equal(3, f.Game.Prefs.GetInt("CoupeUsed"));
         Assert.Equal(3, f.Game.Prefs.GetInt("SelectedVehicleUsed"));
         Assert.Equal(1, log.Count("RaceEnd"));
-        Assert.Equal("RACE COMPLETED", f.Ui.finishedText);
+        Assert.Equal("RACE COMPLETED", f.Ui.racingUI.finishedText!.Text);
         f.Game.StepSeconds(1.1f);
-        Assert.Equal("Mission Mode Unlocked", f.Ui.finishedText);
+        Assert.Equal("Mission Mode Unlocked", f.Ui.racingUI.finishedText!.Text);
         Assert.Equal(1, f.Game.Prefs.GetInt("MMU"));
         Assert.Equal(RaceState.Racing, f.Race._raceState);
         f.Game.StepSeconds(2f);

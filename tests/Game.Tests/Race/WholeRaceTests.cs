@@ -67,7 +67,7 @@ public class WholeRaceTests
             game.StepFrames(2);
             Assert.Equal(RaceState.Racing, race._raceState);
             Assert.False(race.raceStarted);
-            Assert.Equal("Auto Drive...", RaceUI.instance!.raceInfoText);
+            Assert.Equal("Auto Drive...", RaceUI.instance!.racingUI.raceInfo!.Text);
             var car = SceneObject.FindByTag("Player")!;
             Assert.NotNull(car.GetComponent<TimeTrialConfig>());
             var stats = car.GetComponent<Statistics>()!;
@@ -75,9 +75,9 @@ public class WholeRaceTests
             // The run-up moves the car before any clock runs.
             Assert.True(game.RunUntil(() => race.raceStarted, 30f), "the car never reached the start line");
             Assert.True(car.GetComponent<VehicleController>()!.CurrentSpeed > 20f);
-            Assert.Equal("GO!", RaceUI.instance.countdownText);
+            Assert.Equal("GO!", RaceUI.instance.racingUI.countdown!.Text);
             game.StepSeconds(1.1f);
-            Assert.Equal("", RaceUI.instance.countdownText);
+            Assert.Equal("", RaceUI.instance.racingUI.countdown!.Text);
             Assert.Null(car.GetComponent<TimeTrialConfig>());
             Assert.True(stats.totalTimeCounter > 0.5f);
 
@@ -118,7 +118,7 @@ public class WholeRaceTests
             for (int i = 0; i < knockouts.Count; i++) Assert.InRange(knockouts[i], 30f * (i + 1) - 0.1f, 30f * (i + 1) + 0.1f);
             if (player.knockedOut)
             {
-                Assert.Equal("ELIMINATED", RaceUI.instance!.failTitle);
+                Assert.Equal("ELIMINATED", RaceUI.instance!.failTitle!.Text);
                 Assert.False(race.raceCompleted);
             }
             else

@@ -156,7 +156,7 @@ public class CarRollTests
         Run(engine, 1.2f, () =>
         {
             maxTilt = MathF.Max(maxTilt, Tilt(body));
-            drifted |= car.drifting;
+            drifted |= car.Drifting;
             allDown &= car.Grounded;
         });
         Keys(engine, false, false, false, false);

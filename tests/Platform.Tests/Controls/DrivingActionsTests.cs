@@ -142,3 +142,57 @@ public class DrivingActionsTests
         Screen.Size = default;
     }
 }
+
+public class DrivingBindingTests
+{
+    [Fact]
+    public void AKeyHeldByAnotherActionSwapsAndUnbindableKeysAreRefused()
+    {
+        using var engine = new Engine();
+        var d = DrivingActions.Of(engine);
+        Assert.True(d.BindKey(DrivingAction.Accelerate, 0, KeyboardKey.Space));
+        Assert.Equal(KeyboardKey.Space, d.KeyAt(DrivingAction.Accelerate, 0));
+        Assert.Equal(KeyboardKey.W, d.KeyAt(DrivingAction.Handbrake, 0));
+        foreach (var k in new[] { KeyboardKey.Escape, KeyboardKey.F3, KeyboardKey.F9, KeyboardKey.F11 })
+            Assert.False(d.BindKey(DrivingAction.Nitrous, 1, k));
+        // Pause keeps Escape beside its two keys.
+        d.BindKey(DrivingAction.Pause, 0, KeyboardKey.Q);
+        Assert.Contains(KeyboardKey.Escape, d.Keys(DrivingAction.Pause));
+        Assert.True(d.BindPadButton(DrivingAction.Accelerate, GamepadButton.RightFaceLeft));
+        Assert.Equal(GamepadButton.Unknown, d.PadButtonOf(DrivingAction.Handbrake));
+    }
+
+    [Fact]
+    public void BindingsRoundTripByNameAndUnknownNamesAreSkipped()
+    {
+        using var engine = new Engine();
+        var d = DrivingActions.Of(engine);
+        d.BindKey(DrivingAction.Nitrous, 0, KeyboardKey.M);
+        d.BindPadButton(DrivingAction.Nitrous, GamepadButton.RightTrigger1);
+        string text = d.BindingText(DrivingAction.Nitrous);
+        Assert.Equal("M,N|RightTrigger1", text);
+        d.ResetBindings();
+        d.ApplyBindingText(DrivingAction.Nitrous, text);
+        Assert.Equal(text, d.BindingText(DrivingAction.Nitrous));
+        d.ApplyBindingText(DrivingAction.Brake, "Banana,Escape,X,7|Trumpet");
+        Assert.Equal(KeyboardKey.X, d.KeyAt(DrivingAction.Brake, 0));
+        Assert.Equal(KeyboardKey.Null, d.KeyAt(DrivingAction.Brake, 1));
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0.14f, 0f)]
+    [InlineData(0.15f, 0.575f, 0.5f)]
+    [InlineData(0.5f, 0.45f, 0f)]
+    [InlineData(0.5f, -1f, -1f)]
+    public void TheStickDeadzoneIsInEffect(float deadzone, float axis, float steer)
+    {
+        using var engine = new Engine();
+        var d = DrivingActions.Of(engine);
+        d.StickDeadzone = deadzone;
+        engine.Input.GamepadAvailable = true;
+        engine.Input.SetPadAxis(GamepadAxis.LeftX, axis);
+        engine.Frame(1f / 60f);
+        Assert.Equal(steer, d.Input.Steer, 3);
+        Assert.Equal(steer, d.StickSteer(axis), 3);
+    }
+}

@@ -195,7 +195,7 @@ public class LifecycleTests
         odd.AddComponent<AddsOnDestroy>();
         engine.Frame(0.01f);
         Assert.Contains("Update", r.Steps);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Update of bad (Thrower) failed"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("OnFrame of bad (Thrower) failed"));
         SceneObject.Destroy(odd);
         engine.Frame(0.01f); // an OnDestroyed that adds a component must not break the frame
         Assert.True(odd.IsDestroyed);

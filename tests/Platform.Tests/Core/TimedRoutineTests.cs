@@ -31,8 +31,6 @@ public class TimedRoutineTests
         return (engine, host);
     }
 
-    static void Run(Engine e, int frames) { for (int i = 0; i < frames; i++) e.Frame(Frame); }
-
     static IEnumerator Wait(Host h, object instruction, string tag)
     {
         h.Log.Add($"{tag}:start@{Time.FrameCount}");
@@ -67,7 +65,7 @@ public class TimedRoutineTests
             _ => null!,
         };
         host.StartRoutine(Wait(host, instruction, "w"));
-        Run(engine, frames);
+        engine.Frames(frames, Frame);
         Assert.Equal(ended, host.Log.Exists(l => l.StartsWith("w:end@")));
     }
 
@@ -86,7 +84,7 @@ public class TimedRoutineTests
             host.Log.Add($"zero@{Time.FrameCount}");
         }
         host.StartRoutine(Outer());
-        Run(engine, 4);
+        engine.Frames(4, Frame);
         Assert.Equal(new[] { "outer@0", "inner:start@0", "inner:end@0", "after@0", "zero@1" }, host.Log);
     }
 
@@ -98,16 +96,16 @@ public class TimedRoutineTests
         int ticks = 0;
         IEnumerator Tick() { while (true) { ticks++; yield return null; } }
         var a = host.StartRoutine(Tick());
-        Run(engine, 3);
+        engine.Frames(3, Frame);
         Assert.Equal(4, ticks);
         host.StopRoutine(a);
-        Run(engine, 3);
+        engine.Frames(3, Frame);
         Assert.Equal(4, ticks);
 
         host.StartRoutine(Tick());
         host.SceneObject.SetActive(false);
         host.SceneObject.SetActive(true);
-        Run(engine, 3);
+        engine.Frames(3, Frame);
         Assert.Equal(5, ticks); // deactivation ended it
 
         host.SceneObject.SetActive(false);
@@ -121,10 +119,10 @@ public class TimedRoutineTests
 
         host.StartRoutine(Tick());
         host.Enabled = false; // a disabled component's routines go on
-        Run(engine, 2);
+        engine.Frames(2, Frame);
         Assert.Equal(8, ticks);
         SceneObject.Destroy(host.SceneObject);
-        Run(engine, 2);
+        engine.Frames(2, Frame);
         Assert.Equal(0, engine.Routines.Count);
     }
 
@@ -136,7 +134,7 @@ public class TimedRoutineTests
         using var log = Log.Capture();
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("no"); }
         host.StartRoutine(Bad());
-        Run(engine, 3);
+        engine.Frames(3, Frame);
         Assert.Contains(log.Lines, l => l.StartsWith("Timed routine on host (Host) failed"));
         Assert.Equal(0, engine.Routines.Count);
     }
@@ -152,7 +150,7 @@ public class TimedRoutineTests
         engine.Clock.TimeScale = scale;
         host.CallLater("Ping", 0.55f);
         Assert.True(host.IsCallPending("Ping"));
-        Run(engine, frames);
+        engine.Frames(frames, Frame);
         Assert.Equal(calls, host.Calls);
         Assert.Equal(calls == 0, host.IsCallPending("Ping"));
     }
@@ -164,26 +162,26 @@ public class TimedRoutineTests
         using var _ = engine;
         using var log = Log.Capture();
         host.CallRepeating("Ping", 0.15f, 0.2f);
-        Run(engine, 10); // calls at 0.15, 0.35, 0.55, 0.75, 0.95
+        engine.Frames(10, Frame); // calls at 0.15, 0.35, 0.55, 0.75, 0.95
         Assert.Equal(5, host.Calls);
         engine.Clock.TimeScale = 0f;
-        Run(engine, 10);
+        engine.Frames(10, Frame);
         Assert.Equal(5, host.Calls);
         engine.Clock.TimeScale = 1f;
         host.CancelCall("Ping");
         Assert.False(host.HasPendingCalls());
-        Run(engine, 10);
+        engine.Frames(10, Frame);
         Assert.Equal(5, host.Calls);
 
         host.CallLater("Hidden", 0f); // private operations are found too
         host.CallLater("Missing", 0f);
-        Run(engine, 1);
+        engine.Frames(1, Frame);
         Assert.Contains("Hidden", host.Log);
         Assert.Contains("Trying to Invoke method: Host.Missing couldn't be called.", log.Lines);
 
         host.CallLater("Ping", 0.3f);
         SceneObject.Destroy(host.SceneObject);
-        Run(engine, 5);
+        engine.Frames(5, Frame);
         Assert.Equal(5, host.Calls);
     }
 
@@ -196,7 +194,7 @@ public class TimedRoutineTests
         {
             host.CallLater("Tick", 0f);
             host.CallLater("Counted", 0.15f);
-            Run(engine, 2);
+            engine.Frames(2, Frame);
             Assert.False(host.HasPendingCalls());
         }
         Assert.Equal(6, host.Calls);

@@ -4,11 +4,6 @@ namespace Redline.Platform.Tests.Rendering;
 
 public class ParticleEmitterTests
 {
-    static void Step(Engine e, float seconds)
-    {
-        for (float t = 0; t < seconds; t += 1f / 60f) e.Frame(1f / 60f);
-    }
-
     [Fact]
     public void BurstsLiveOutTheirLifetimeHeadless()
     {
@@ -17,9 +12,9 @@ public class ParticleEmitterTests
         engine.Frame(1f / 60f);
         p.Emit(80);
         Assert.Equal(50, p.ParticleCount);
-        Step(engine, 0.1f);
+        engine.RunFor(0.1f);
         Assert.Equal(50, p.ParticleCount);
-        Step(engine, p.Lifetime + 0.1f);
+        engine.RunFor(p.Lifetime + 0.1f);
         Assert.Equal(0, p.ParticleCount);
     }
 
@@ -30,11 +25,11 @@ public class ParticleEmitterTests
         var p = new SceneObject("Smoke").AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.Smoke; e.Rate = 60; e.Lifetime = 10; e.MaxParticles = 1000; });
         engine.Frame(1f / 60f);
         p.Play();
-        Step(engine, 1f);
+        engine.RunFor(1f);
         Assert.InRange(p.ParticleCount, 55, 65);
         p.Stop();
         int before = p.ParticleCount;
-        Step(engine, 0.5f);
+        engine.RunFor(0.5f);
         Assert.Equal(before, p.ParticleCount);
     }
 
@@ -44,11 +39,11 @@ public class ParticleEmitterTests
         using var engine = new Engine();
         var go = new SceneObject("Flame");
         var p = go.AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.NitrousFlame; e.PlayOnCreate = true; });
-        Step(engine, 0.1f);
+        engine.RunFor(0.1f);
         engine.Clock.TimeScale = 0f;
         int count = p.ParticleCount;
         p.GetParticle(0, out var before, out _, out _, out _);
-        Step(engine, 1f);
+        engine.RunFor(1f);
         p.GetParticle(0, out var after, out _, out _, out _);
         Assert.Equal(count, p.ParticleCount);
         Assert.Equal(before, after);
@@ -63,7 +58,7 @@ public class ParticleEmitterTests
         var p = go.AddComponent<ParticleEmitter>(e => { e.Preset = ParticlePreset.Sparks; e.Lifetime = 5; e.LifetimeJitter = 0; e.StartSpeed = 0; });
         engine.Frame(1f / 60f);
         p.Emit(1);
-        Step(engine, 0.5f);
+        engine.RunFor(0.5f);
         p.GetParticle(0, out var pos, out _, out _, out _);
         Assert.True(pos.Y < 9f);
     }

@@ -48,12 +48,10 @@ public class PrimitivesTests
     [Fact]
     public void BuilderKeepsMaterialSlotsAndColours()
     {
-        var b = new MeshBuilder("Two");
-        b.Quad(new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0));
-        b.SubMesh(1);
-        b.Color = Rgba.Red;
-        b.Quad(new(0, 0, 1), new(1, 0, 1), new(1, 1, 1), new(0, 1, 1));
-        var mesh = b.ToMesh();
+        var b = new MeshBuilder(2);
+        b.Quad(new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), Rgba.White);
+        b.Quad(new(0, 0, 1), new(1, 0, 1), new(1, 1, 1), new(0, 1, 1), Rgba.Red, sub: 1);
+        var mesh = b.ToMesh("Two");
         Assert.Equal(2, mesh.SubMeshes.Count);
         Assert.Equal(6, mesh.SubMeshes[1].Length);
         Assert.Equal(Rgba.White, mesh.Colors[0]);

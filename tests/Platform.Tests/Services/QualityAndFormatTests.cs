@@ -45,15 +45,6 @@ public class QualityAndFormatTests
         Assert.Equal(expected, GameFormat.N0((float)value));
     }
 
-    [Theory]
-    [InlineData(0f, "00:00:00")]
-    [InlineData(0.29f, "00:00:29")]
-    [InlineData(83.456f, "01:23:45")]
-    [InlineData(-3f, "00:00:00")]
-    [InlineData(float.NaN, "00:00:00")]
-    public void TimesReadAsMinutesSecondsHundredths(float seconds, string expected) =>
-        Assert.Equal(expected, GameFormat.MinutesSecondsHundredths(seconds));
-
     [Fact]
     public void OtherFormsAndCachedTexts()
     {

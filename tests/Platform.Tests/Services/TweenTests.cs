@@ -4,8 +4,6 @@ namespace Redline.Platform.Tests.Services;
 
 public class TweenTests
 {
-    static void Frames(Engine e, int n, float dt = 0.1f) { for (int i = 0; i < n; i++) e.Frame(dt); }
-
     [Fact]
     public void MovesScalesAndTurnsOnGameTimeWithEaseAndCompletion()
     {
@@ -16,15 +14,15 @@ public class TweenTests
         var move = Tweens.Move(obj.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => done++);
         Tweens.Scale(obj.Transform, new Vector3(2, 2, 2), 1f).SetEase(Ease.Linear);
         Tweens.Rotate(obj.Transform, new Vector3(0, 90, 0), 1f);
-        Frames(engine, 5);
+        engine.Frames(5, 0.1f);
         Assert.Equal(5f, obj.Transform.Position.X, 3);
         Assert.Equal(1.5f, obj.Transform.LocalScale.X, 3);
 
         engine.Clock.TimeScale = 0f; // a pause holds game-time tweens
-        Frames(engine, 20);
+        engine.Frames(20, 0.1f);
         Assert.Equal(5f, obj.Transform.Position.X, 3);
         engine.Clock.TimeScale = 1f;
-        Frames(engine, 6);
+        engine.Frames(6, 0.1f);
         Assert.Equal(new Vector3(10, 0, 0), obj.Transform.Position);
         Assert.Equal(new Vector3(2, 2, 2), obj.Transform.LocalScale);
         Assert.Equal(90f, obj.Transform.EulerAngles.Y, 2);
@@ -44,12 +42,12 @@ public class TweenTests
         Tweens.Fade(text, 0f, 0.5f).SetRealTime().SetEase(Ease.Linear);
         engine.Clock.TimeScale = 0f; // real-time tweens run while the game is paused
         Assert.Equal(new Vector2(0, 200), text.Rect.AnchoredPosition);
-        Frames(engine, 4);
+        engine.Frames(4, 0.1f);
         Assert.Equal(new Vector2(0, 200), text.Rect.AnchoredPosition); // still in its delay
         Assert.True(text.Color.A < 0.25f);
-        Frames(engine, 7);
+        engine.Frames(7, 0.1f);
         Assert.True(text.Rect.AnchoredPosition.Y < -200f); // the back ease overshoots before it settles
-        Frames(engine, 5);
+        engine.Frames(5, 0.1f);
         Assert.Equal(new Vector2(0, -200), text.Rect.AnchoredPosition);
         Assert.Equal(0f, text.Color.A);
         Assert.True(t.IsComplete);
@@ -66,10 +64,10 @@ public class TweenTests
         Tweens.Move(b.Transform, Vector3.One, 1f).OnComplete(() => done++);
         float value = 0f;
         var v = Tweens.Value(0f, 100f, 1f, x => value = x).SetEase(Ease.Linear).OnComplete(() => done += 10);
-        Frames(engine, 2);
+        engine.Frames(2, 0.1f);
         Assert.Equal(1, Tweens.Kill(a.Transform));
         SceneObject.Destroy(b);
-        Frames(engine, 20);
+        engine.Frames(20, 0.1f);
         Assert.Equal(10, done); // only the value tween completed
         Assert.Equal(100f, value);
         Assert.True(v.IsComplete);

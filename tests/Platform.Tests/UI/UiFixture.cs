@@ -22,10 +22,7 @@ sealed class UiFixture : IDisposable
 
     public Transform Root => Canvas.Transform;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Frame(1f / 60f);
-    }
+    public void Step(int frames = 1) => Engine.Frames(frames);
 
     public void MoveTo(float x, float y)
     {

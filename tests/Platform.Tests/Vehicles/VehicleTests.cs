@@ -122,19 +122,19 @@ public class VehicleTests(ITestOutputHelper output)
         // A gentle curve at speed.
         car.Input = new DrivingInput { Throttle = 0.5f, Steer = 0.25f };
         int gentle = 0;
-        for (int i = 0; i < 150; i++) { w.StepSeconds(0.02f); if (car.drifting) gentle++; }
+        for (int i = 0; i < 150; i++) { w.StepSeconds(0.02f); if (car.Drifting) gentle++; }
         Assert.Equal(0, gentle);
 
         // Handbrake with full lock: the rear steps out.
         car.Input = new DrivingInput { Throttle = 0.3f, Steer = 1f, Handbrake = true };
         int drift = 0;
-        for (int i = 0; i < 60; i++) { w.StepSeconds(0.02f); if (car.drifting) drift++; }
+        for (int i = 0; i < 60; i++) { w.StepSeconds(0.02f); if (car.Drifting) drift++; }
         output.WriteLine($"drifting steps {drift}, speed {car.CurrentSpeed:F1}");
         Assert.True(drift > 10, $"drifting in only {drift} of 60 steps");
         // Let go and it gathers itself.
         car.Input = new DrivingInput { Throttle = 0.3f };
         w.StepSeconds(3f);
-        Assert.False(car.drifting);
+        Assert.False(car.Drifting);
         Assert.True(car.Transform.Up.Y > 0.95f, "still on its wheels");
     }
 

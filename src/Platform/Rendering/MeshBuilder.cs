@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Redline.Game.Building;
+namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// Builds low-poly meshes piece by piece: flat-shaded quads, boxes, prisms and cylinders with
@@ -162,8 +162,9 @@ public sealed class MeshBuilder
             Vertices = _v.ToArray(),
             Normals = _n.ToArray(),
             UVs = _uv.ToArray(),
-            Colors = _c.ToArray(),
         };
+        // An all-white mesh needs no colour stream: the material's colour alone tints it.
+        foreach (var c in _c) if (c != Rgba.White) { mesh.Colors = _c.ToArray(); break; }
         foreach (var s in _subs) mesh.SubMeshes.Add(s.ToArray());
         mesh.RecalculateBounds();
         return mesh;

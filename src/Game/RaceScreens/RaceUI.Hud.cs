@@ -1,0 +1,378 @@
+using System.Collections;
+
+namespace Redline.Game.RaceScreens;
+
+public sealed partial class RaceUI
+{
+    const string NoTime = "--:--:--";
+    static readonly NumberTexts LapTexts = new(prefix: "Lap ", min: 0, max: 999);
+    static readonly NumberTexts MultiplierTexts = new(prefix: "x ", min: 0, max: 999);
+    static readonly NumberTexts KphTexts = new(suffix: "KPH", min: 0, max: 999);
+    static readonly NumberTexts MphTexts = new(suffix: "MPH", min: 0, max: 999);
+    static readonly WaitSeconds DriftStatusTime = new(2f);
+
+    string _prevLapSource = "", _prevLapText = "Last " + NoTime;
+    string _bestLapScene = "", _bestLapKey = "", _bestLapSource = "", _bestLapText = "Best " + NoTime;
+    readonly List<string> _speedTrapNames = new();
+    readonly List<string> _speedTrapSources = new();
+    readonly List<float> _speedTrapShown = new();
+
+    /// <summary>The clock lines the race type shows are made before the race starts.</summary>
+    void WarmTimeTexts()
+    {
+        var race = RaceManager.instance;
+        if (race == null) return;
+        switch (race._raceType)
+        {
+            case RaceType.Checkpoints: HudTexts.WarmTime("Time : "); break;
+            case RaceType.Elimination: HudTexts.WarmTime("Time : "); HudTexts.WarmTime("Total "); break;
+            case RaceType.Drift: HudTexts.WarmTime("Time "); HudTexts.WarmTime("Total "); break;
+            case RaceType.Sprint: break;
+            default: HudTexts.WarmTime("Current "); HudTexts.WarmTime("Total "); break;
+        }
+    }
+
+    // ---- position, lap and time lines ----------------------------------------------------------
+
+    int CurrentRacers() => RankManager.instance?.currentRacers ?? 0;
+
+    public void DefaultUI()
+    {
+        var race = RaceManager.instance;
+        if (race == null || player == null) return;
+        SetText(racingUI.rank, HudTexts.Pair("Pos ", player.rank, CurrentRacers()));
+        SetText(racingUI.lap, HudTexts.Pair("Lap ", player.lap, race.totalLaps));
+        SetText(racingUI.currentLapTime, HudTexts.Time("Current ", player.lapTimeCounter));
+        SetText(racingUI.totalTime, HudTexts.Time("Total ", player.totalTimeCounter));
+        SetText(racingUI.previousLapTime, GetPrevLapTime());
+        SetText(racingUI.bestLapTime, GetBestLapTime());
+    }
+
+    public void TimeTrialUI()
+    {
+        DefaultUI();
+        if (player != null) SetText(racingUI.lap, LapTexts.Get(player.lap));
+    }
+
+    public void CheckpointRaceUI()
+    {
+        var race = RaceManager.instance;
+        if (race == null || player == null) return;
+        SetText(racingUI.rank, HudTexts.Pair("Pos ", player.rank, CurrentRacers()));
+        SetText(racingUI.lap, HudTexts.Pair("CP ", player.checkpoint, player.checkpoints.Count * race.totalLaps));
+        SetText(racingUI.currentLapTime, HudTexts.Time("Time : ", player.lapTimeCounter));
+        SetText(racingUI.totalTime, "");
+        SetText(racingUI.previousLapTime, "");
+        SetText(racingUI.bestLapTime, GetBestLapTime());
+    }
+
+    public void EliminationRaceUI()
+    {
+        var race = RaceManager.instance;
+        if (race == null || player == null) return;
+        DefaultUI();
+        SetText(racingUI.currentLapTime, HudTexts.Time("Time : ", race.eliminationCounter));
+    }
+
+    public void DriftRaceUI()
+    {
+        var race = RaceManager.instance;
+        if (race == null || player == null) return;
+        SetText(racingUI.rank, "");
+        SetText(racingUI.lap, HudTexts.Pair("Lap ", player.lap, race.totalLaps));
+        SetText(racingUI.currentLapTime, HudTexts.Time("Time ", player.lapTimeCounter));
+        SetText(racingUI.totalTime, HudTexts.Time("Total ", player.totalTimeCounter));
+        SetText(racingUI.previousLapTime, GetPrevLapTime());
+        SetText(racingUI.bestLapTime, GetBestLapTime());
+        var drift = driftpointcontroller;
+        if (drift == null) return;
+        SetText(driftUI.totalDriftPoints, HudTexts.Points("", drift.totalDriftPoints, " Pts"));
+        SetText(driftUI.currentDriftPoints, drift.currentDriftPoints > 0f ? HudTexts.Points("+ ", drift.currentDriftPoints, " Pts") : "");
+        SetText(driftUI.driftMultiplier, drift.driftMultiplier >= 2 ? MultiplierTexts.Get(drift.driftMultiplier) : "");
+    }
+
+    /// <summary>"Last " and the previous lap, or "Last --:--:--" before the first lap is done.</summary>
+    public string GetPrevLapTime()
+    {
+        string prev = player?.prevLapTime ?? "";
+        if (prev.Length == 0) return "Last " + NoTime;
+        if (!ReferenceEquals(prev, _prevLapSource))
+        {
+            _prevLapSource = prev;
+            _prevLapText = "Last " + prev;
+        }
+        return _prevLapText;
+    }
+
+    /// <summary>"Best " and the stored best lap of this track, or "Best --:--:--" when it has none.</summary>
+    public string GetBestLapTime()
+    {
+        string scene = Scenes.ActiveSceneName;
+        if (!ReferenceEquals(scene, _bestLapScene))
+        {
+            _bestLapScene = scene;
+            _bestLapKey = PrefKeys.BestTime(scene);
+            _bestLapSource = "";
+        }
+        string key = _bestLapKey;
+        if (!Prefs.HasKey(key)) return "Best " + NoTime;
+        string best = Prefs.GetString(key);
+        if (!string.Equals(best, _bestLapSource, StringComparison.Ordinal))
+        {
+            _bestLapSource = best;
+            _bestLapText = "Best " + best;
+        }
+        return _bestLapText;
+    }
+
+    // ---- speedometer ---------------------------------------------------------------------------
+
+    /// <summary>Speed, gear, needle and nitro from the player's car controller.</summary>
+    public void VehicleGUI()
+    {
+        var car = player?.GetComponent<VehicleController>();
+        float speed = car != null ? car.DisplaySpeed : 0f;
+        if (car != null)
+        {
+            int whole = (int)MathF.Round(speed);
+            string speedText = car.SpeedUnit == SpeedUnit.Mph ? MphTexts.Get(whole) : KphTexts.Get(whole);
+            string gearText = NumberTexts.Plain.Get(car.CurrentGear);
+            SetText(vehicleUI.currentSpeed, speedText);
+            SetText(vehicleUI.currentGear, gearText);
+            if (vehicleUI.nitroBar != null) vehicleUI.nitroBar.FillAmount = car.NitrousFill;
+            if (vehicleUI.speedText3D == null) vehicleUI.speedText3D = SceneObject.Find("3DSpeedText")?.GetComponent<TextMesh3D>();
+            if (vehicleUI.gearText3D == null) vehicleUI.gearText3D = SceneObject.Find("3DGearText")?.GetComponent<TextMesh3D>();
+            if (vehicleUI.speedText3D != null && !ReferenceEquals(vehicleUI.speedText3D.Text, speedText)) vehicleUI.speedText3D.Text = speedText;
+            if (vehicleUI.gearText3D != null && !ReferenceEquals(vehicleUI.gearText3D.Text, gearText)) vehicleUI.gearText3D.Text = gearText;
+        }
+        float fraction = car != null ? speed / vehicleUI.maxNeedleAngle : 0f;
+        vehicleUI.needleRotation = NeedleAngle(fraction, vehicleUI);
+        if (vehicleUI.needle != null) vehicleUI.needle.Rotation = -vehicleUI.needleRotation;
+    }
+
+    /// <summary>The needle's angle for a speed fraction: from the minimum to the maximum angle, the fraction scaled and clamped.</summary>
+    public static float NeedleAngle(float fraction, VehicleUI dial)
+    {
+        float t = Math.Clamp(fraction * dial.rotationMultiplier, 0f, 1f);
+        if (float.IsNaN(t)) t = 0f;
+        return dial.minNeedleAngle + (dial.maxNeedleAngle - dial.minNeedleAngle) * t;
+    }
+
+    /// <summary>A speed label on the player's car, when its template carries no 3D text of its own.</summary>
+    static void EnsureSpeedLabel(SceneObject car)
+    {
+        if (car.GetComponentInChildren<TextMesh3D>(true) != null) return;
+        var label = new SceneObject("3DSpeedText");
+        label.Transform.SetParent(car.Transform, false);
+        label.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.45f, 1.6f);
+        label.AddComponent<TextMesh3D>(t =>
+        {
+            t.Size = 0.13f;
+            t.Color = new Rgba(1f, 1f, 1f, 0.7f);
+            t.MaxDistance = 20f;
+        });
+        // Shown by the race manager at the start signal.
+        label.SetActive(false);
+    }
+
+    // ---- wrong way, grid, standings, finish sign ------------------------------------------------
+
+    public void WrongwayUI()
+    {
+        if (player == null) return;
+        bool wrong = player.goingWrongway;
+        SetText(racingUI.wrongwayText, wrong ? "Wrong Way!" : "");
+        if (racingUI.wrongwayImage != null && racingUI.wrongwayImage.Enabled != wrong) racingUI.wrongwayImage.Enabled = wrong;
+    }
+
+    /// <summary>The caption of the track's theme on the starting grid.</summary>
+    public void StartingGridText()
+    {
+        if (startingText == null) return;
+        if (Prefs.GetInt(PrefKeys.TutorialComplete) == 0)
+        {
+            startingText.Text = "Tutorial";
+            return;
+        }
+        string? theme = ThemeCaption(Prefs.GetString(PrefKeys.TrackNumber));
+        if (theme != null) startingText.Text = theme;
+    }
+
+    /// <summary>"DAY", "DESERT", "SNOW" or "NIGHT" for the numbered tracks of each theme; null leaves the caption.</summary>
+    public static string? ThemeCaption(string track)
+    {
+        if (track.Length != 8 || !track.StartsWith("Level-", StringComparison.Ordinal)) return null;
+        if (!int.TryParse(track.AsSpan(6), System.Globalization.NumberStyles.None, GameFormat.Culture, out int n)) return null;
+        return n switch
+        {
+            5 or 6 or (>= 11 and <= 17) => "DAY",
+            >= 23 and <= 29 => "DESERT",
+            >= 30 and <= 36 => "SNOW",
+            4 or (>= 37 and <= 43) => "NIGHT",
+            _ => null,
+        };
+    }
+
+    /// <summary>Practice races hide the place, lap, standings and lap-time groups.</summary>
+    public void practiceUI()
+    {
+        if (RaceManager.instance?._raceMode != RaceMode.Practice) return;
+        positiondisplay?.SetActive(false);
+        lapdisplay?.SetActive(false);
+        standingsdisplay?.SetActive(false);
+        laptimedisplay?.SetActive(false);
+        lastlaptimedisplay?.SetActive(false);
+        bestlaptimedisplay?.SetActive(false);
+    }
+
+    public void ShowStartingGrid()
+    {
+        var ranking = RankManager.instance;
+        if (ranking == null || startingGrid.Count == 0) return;
+        for (int i = 0; i < ranking.totalRacers && i < startingGrid.Count && i < ranking.racerRanks.Count; i++)
+        {
+            var stats = ranking.racerRanks[i].racer?.GetComponent<Statistics>();
+            if (stats == null) break;
+            var row = startingGrid[i];
+            SetShown(row.positionGameobj, true);
+            SetText(row.position, NumberTexts.Plain.Get(stats.rank));
+            SetText(row.name, stats.racerDetails.racerName);
+            SetText(row.vehicleName, stats.racerDetails.vehicleName);
+        }
+    }
+
+    /// <summary>Shows the standings rows of the racers present (with two racers or more).</summary>
+    public void RefreshInRaceStandings()
+    {
+        var ranking = RankManager.instance;
+        if (ranking == null || ranking.totalRacers < 2) return;
+        for (int i = 0; i < racingUI.inRaceStandings.Count && i < ranking.totalRacers; i++)
+            racingUI.inRaceStandings[i].position?.Transform.Parent?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The names in place order; the player's row in the player's colour. Row i always reads i + 1.</summary>
+    public void ShowInRaceStandings()
+    {
+        var ranking = RankManager.instance;
+        var rows = racingUI.inRaceStandings;
+        if (ranking == null || rows.Count == 0 || ranking.totalRacers < 2) return;
+        bool speedTrap = RaceManager.instance?._raceType == RaceType.SpeedTrap;
+        for (int i = 0; i < ranking.totalRacers && i < ranking.racerRanks.Count; i++)
+        {
+            if (i >= rows.Count) continue;
+            var entry = ranking.racerRanks[i];
+            var stats = entry.racer?.GetComponent<Statistics>();
+            if (stats == null) break;
+            var row = rows[i];
+            SetText(row.name, speedTrap ? SpeedTrapName(i, stats.racerDetails.racerName, entry.speedRecord) : stats.racerDetails.racerName);
+            var color = stats.HasTag("Player") ? racingUI.playerColor : racingUI.normalColor;
+            if (row.position != null) row.position.Color = color;
+            if (row.name != null) row.name.Color = color;
+        }
+    }
+
+    /// <summary>A speed-trap row: the name, " [", the speed record in the general number format, " mph]"; remade only when either changes.</summary>
+    string SpeedTrapName(int row, string name, float record)
+    {
+        while (_speedTrapNames.Count <= row)
+        {
+            _speedTrapNames.Add("");
+            _speedTrapSources.Add("");
+            _speedTrapShown.Add(float.NaN);
+        }
+        if (!ReferenceEquals(_speedTrapSources[row], name) || !_speedTrapShown[row].Equals(record))
+        {
+            _speedTrapSources[row] = name;
+            _speedTrapShown[row] = record;
+            _speedTrapNames[row] = SpeedTrapText(name, record);
+        }
+        return _speedTrapNames[row];
+    }
+
+    public static string SpeedTrapText(string name, float record) => name + " [" + record.ToString(GameFormat.Culture) + " mph]";
+
+    /// <summary>The finish-line sign; in practice the finish line ends nothing and the wrong-way sign goes.</summary>
+    public void showfinishline()
+    {
+        var race = RaceManager.instance;
+        if (race == null) return;
+        if (race._raceMode == RaceMode.Practice)
+        {
+            var finish = SceneObject.FindByTag("Finish")?.GetComponent<BoxCollider>();
+            if (finish != null && finish.Enabled) finish.Enabled = false;
+            SetShown(WrongWayImage, false);
+            return;
+        }
+        if (race._raceType == RaceType.Elimination)
+        {
+            SetShown(FinishSign, false);
+            return;
+        }
+        if (IsShortTrack(Prefs.GetString(PrefKeys.TrackNumber)))
+        {
+            SetShown(FinishSign, true);
+            return;
+        }
+        var stats = _playerCar?.GetComponent<Statistics>();
+        if (stats == null || stats.lap != race.totalLaps) return;
+        if (race.totalLaps >= 2 || string.Equals(stats.currentLapTime, "00:20:00", StringComparison.Ordinal)) SetShown(FinishSign, true);
+    }
+
+    static bool IsShortTrack(string track) => track is "Level-04" or "Level-05" or "Level-06" or "Level-07" or "Level-08" or "Level-09" or "Level-10";
+
+    // ---- captions, info line, drift status, message board -----------------------------------------
+
+    public void SetCountDownText(string value) => SetText(racingUI.countdown, value);
+
+    public void SetFinishedText(string word) => SetText(racingUI.finishedText, word);
+
+    public void ShowRaceInfo(string info, float time, Rgba c) => StartRoutine(RaceInfo(info, time, c));
+
+    /// <summary>
+    /// Shows <paramref name="info"/> for <paramref name="time"/> seconds of game time, then fades it out
+    /// in half a second. While the line is busy the message waits in <see cref="raceInfos"/>.
+    /// </summary>
+    public IEnumerator RaceInfo(string info, float time, Rgba c)
+    {
+        var line = racingUI.raceInfo;
+        if (line == null) yield break;
+        if (line.Text.Length > 0)
+        {
+            raceInfos.Add(info);
+            yield break;
+        }
+        line.Text = info;
+        line.Color = c.WithAlpha(1f);
+        yield return new WaitSeconds(time);
+        while (line.Color.A > 0f)
+        {
+            line.Color = line.Color.WithAlpha(line.Color.A - 2f * Time.DeltaTime);
+            yield return null;
+        }
+        line.Text = "";
+        CheckRaceInfoList();
+    }
+
+    /// <summary>The newest waiting message next, for 2 s in white.</summary>
+    public void CheckRaceInfoList()
+    {
+        if (raceInfos.Count == 0) return;
+        int last = raceInfos.Count - 1;
+        string next = raceInfos[last];
+        StartRoutine(RaceInfo(next, 2f, Rgba.White));
+        raceInfos.RemoveAt(last);
+    }
+
+    /// <summary>The drift status for 2 s; a newer one replaces it at once.</summary>
+    public IEnumerator ShowDriftRaceInfo(string info, Rgba c)
+    {
+        var line = driftUI.driftStatus;
+        if (line == null) yield break;
+        line.Text = info;
+        line.Color = c;
+        yield return DriftStatusTime;
+        line.Text = "";
+    }
+
+    public void SetMessageBoard(string msg) => SetText(message, msg);
+}
