@@ -81,6 +81,7 @@ public sealed partial class TrackBuilder
         var parent = Child("Props");
         foreach (var p in list)
         {
+            if (Array.IndexOf(TrackLoader.MovingPropKinds, p.Kind) >= 0) { BuildMovingProp(parent, p); continue; }
             var f = FrameAt(p.Distance);
             var pos = f.At(p.Side);
             pos.Y = p.Kind == "grandstand" ? f.Position.Y - 0.05f : GroundHeight(pos.X, pos.Z);

@@ -72,6 +72,8 @@ public sealed class PropData
     /// <summary>Turn in degrees relative to the road's direction at that point.</summary>
     public float Yaw { get; set; }
     public float Scale { get; set; } = 1f;
+    /// <summary>Metres above the ground: where the moving scenery in the sky (blimp, balloon, airship, plane) starts.</summary>
+    public float Height { get; set; }
 }
 
 /// <summary>A countdown camera shot: where the camera stands and the point on the route it looks at.</summary>

@@ -14,7 +14,10 @@ public static class TrackLoader
     public const float Verge = 3f;
     /// <summary>The tightest bend the road may make, as a radius of its centre line.</summary>
     public const float MinTurnRadius = 9f;
-    public static readonly string[] PropKinds = { "tree", "pine", "grandstand", "lightpole", "building", "rock", "cactus", "snowbank", "tyres", "billboard" };
+    public static readonly string[] PropKinds = { "tree", "pine", "grandstand", "lightpole", "building", "rock", "cactus", "snowbank", "tyres", "billboard", "blimp", "balloon", "airship", "edgeplane" };
+
+    /// <summary>The props that move once the race has started (built with their components, not merged with the scenery).</summary>
+    public static readonly string[] MovingPropKinds = { "blimp", "balloon", "airship", "edgeplane" };
 
     /// <summary>Every track file of the content folder, keyed by track id; broken files are logged and left out.</summary>
     public static List<TrackData> LoadAll(string? folder = null) => ContentJson.LoadAll(folder ?? ContentPaths.Tracks, LoadFile);
@@ -144,6 +147,7 @@ public static class TrackLoader
             if (!Finite(p.Distance) || !Finite(p.Side) || !Finite(p.Yaw)) return $"props[{k}]: distance, side and yaw must be numbers.";
             if (MathF.Abs(p.Side) < half + Verge + 1f) return $"props[{k}].side: must stand beyond the barrier (at least {F(half + Verge + 1f)} m from the centre).";
             if (!Finite(p.Scale) || p.Scale < 0.1f || p.Scale > 20f) return $"props[{k}].scale: must be 0.1 to 20.";
+            if (!Finite(p.Height) || p.Height < 0f || p.Height > 2000f) return $"props[{k}].height: must be 0 to 2000 m.";
         }
 
         if (t.Cameras == null || t.Cameras.Length != 3) return $"cameras: needs exactly 3 countdown shots (has {t.Cameras?.Length ?? 0}).";
