@@ -31,6 +31,8 @@ public static class GameLauncher
             Log.EchoToConsole = true;
         }
 
+        if (options.ExportSounds != null) return SoundExport.Run(options.ExportSounds);
+
         if (options.ExportProfile != null)
         {
             // Read only: an export never writes the profile, so it works from a read-only folder too.
@@ -102,7 +104,17 @@ public static class GameLauncher
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
             // The ad networks draw from a random stream of their own, so a race ends the same with ads on or off.
-            var ads = engine.AddSystem(new AdServices(new AdSimulation(options.Seed) { AutomaticViewer = options.Headless || options.Autopilot }));
+            var simulation = new AdSimulation(options.Seed) { AutomaticViewer = options.Headless || options.Autopilot };
+            var rates = simulation.Default;
+            simulation.Default = rates with
+            {
+                Fill = options.AdFill ?? rates.Fill,
+                Fail = options.AdFail ?? rates.Fail,
+                MinLatency = options.AdLatency?.Min ?? rates.MinLatency,
+                MaxLatency = options.AdLatency?.Max ?? rates.MaxLatency,
+            };
+            AdSettings.NoAdsThisRun = options.NoAds;
+            var ads = engine.AddSystem(new AdServices(simulation));
             ads.Creatives.AddRange(HouseAds.Make());
             GameScenes.Register(engine, options);
             string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;

@@ -27,6 +27,15 @@ public sealed class LaunchOptions
     public int? Mission { get; set; }
     /// <summary>--tutorial: the tutorial race's hand-off, then "Tutorial_Race".</summary>
     public bool Tutorial { get; set; }
+    /// <summary>--ad-fill, --ad-fail: the stand-in ad networks' fill and failure rates (0 to 1).</summary>
+    public float? AdFill { get; set; }
+    public float? AdFail { get; set; }
+    /// <summary>--ad-latency: how long an ad takes to load, in seconds (a range MIN-MAX, or one value).</summary>
+    public (float Min, float Max)? AdLatency { get; set; }
+    /// <summary>--no-ads: no banners or interstitials this run.</summary>
+    public bool NoAds { get; set; }
+    /// <summary>--export-sounds DIR: write every sound as WAV and exit.</summary>
+    public string? ExportSounds { get; set; }
     /// <summary>Typed preference keys to write before the first scene loads.</summary>
     public List<(string Key, PrefType Type, string Value)> Prefs { get; } = new();
 
@@ -81,12 +90,17 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "The computer drives the player's car." };
         var mission = Value("--mission", "a mission number, 1 or more", "Start mission N of the mission list (in the garage's car, or --vehicle).");
         var tutorial = new Option<bool>("--tutorial") { Description = "Start the first-run tutorial race." };
+        var adFill = Value("--ad-fill", "a fraction from 0 to 1", "Share of ad loads that find an ad (default 0.9).");
+        var adFail = Value("--ad-fail", "a fraction from 0 to 1", "Share of ad loads and shows that fail (default 0.02).");
+        var adLatency = Value("--ad-latency", "seconds, or a range such as 0.3-1.5", "How long an ad takes to load (default 0.3-1.5 s).");
+        var noAds = new Option<bool>("--no-ads") { Description = "No banners or interstitials this run (rewarded videos stay)." };
+        var exportSounds = Value("--export-sounds", "a folder", "Write every sound and a minute of each music track as WAV files to DIR, then exit.");
         var pref = new Option<string[]>("--pref") { Description = "Write a preference key first: KEY=int:N, KEY=float:X or KEY=string:TEXT (repeatable).", AllowMultipleArgumentsPerToken = false };
         accepts[pref] = "KEY=TYPE:VALUE (TYPE is int, float or string)";
 
         var root = new RootCommand("Redline, a 3D car racing game.")
         {
-            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, pref,
+            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, adFill, adFail, adLatency, noAds, exportSounds, pref,
         };
 
         string usage = Usage(root);
@@ -114,6 +128,11 @@ public static class CommandLine
             Autopilot = r.GetValue(autopilot),
             Mission = v.Int(mission, 1, int.MaxValue),
             Tutorial = r.GetValue(tutorial),
+            AdFill = v.Fraction(adFill),
+            AdFail = v.Fraction(adFail),
+            AdLatency = v.Range(adLatency),
+            NoAds = r.GetValue(noAds),
+            ExportSounds = v.Text(exportSounds),
         };
         if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
         if (v.Error != null) return (null, v.Error, usage);
@@ -186,6 +205,30 @@ public static class CommandLine
             string? text = result.GetValue(option);
             if (text == null) return null;
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f) return s;
+            Fail(option, text);
+            return null;
+        }
+
+        public float? Fraction(Option<string> option)
+        {
+            string? text = result.GetValue(option);
+            if (text == null) return null;
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f >= 0f && f <= 1f) return f;
+            Fail(option, text);
+            return null;
+        }
+
+        /// <summary>"S" or "MIN-MAX" seconds, up to a minute, the range in order.</summary>
+        public (float, float)? Range(Option<string> option)
+        {
+            string? text = result.GetValue(option);
+            if (text == null) return null;
+            var parts = text.Split('-');
+            if (parts.Length is 1 or 2
+                && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float a)
+                && float.TryParse(parts[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float b)
+                && float.IsFinite(a) && float.IsFinite(b) && a >= 0f && b >= a && b <= 60f)
+                return (a, b);
             Fail(option, text);
             return null;
         }

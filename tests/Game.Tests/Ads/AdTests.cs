@@ -146,3 +146,31 @@ public class AdBrokerTests
         Assert.Contains(a, e => e.Contains("interstitial") && e.Contains("opened"));
     }
 }
+
+public class AdCommandLineTests
+{
+    [Theory]
+    [InlineData("--ad-fill 0.5", null)]
+    [InlineData("--ad-fill 1.5", "--ad-fill must be a fraction from 0 to 1, not '1.5'.")]
+    [InlineData("--ad-fail x", "--ad-fail must be a fraction from 0 to 1, not 'x'.")]
+    [InlineData("--ad-latency 0.2-0.8", null)]
+    [InlineData("--ad-latency 2", null)]
+    [InlineData("--ad-latency 3-1", "--ad-latency must be seconds, or a range such as 0.3-1.5, not '3-1'.")]
+    [InlineData("--no-ads", null)]
+    public void AdOptionsAreCheckedWithTheRest(string args, string? error)
+    {
+        var (o, e, _) = CommandLine.Parse(args.Split(' '));
+        Assert.Equal(error, e);
+        if (error == null) Assert.NotNull(o);
+    }
+
+    [Fact]
+    public void TheOptionsReachTheRun()
+    {
+        var (o, _, _) = CommandLine.Parse(new[] { "--ad-fill", "0.25", "--ad-latency", "0.5-2", "--no-ads", "--export-sounds", "out" });
+        Assert.Equal(0.25f, o!.AdFill);
+        Assert.Equal((0.5f, 2f), o.AdLatency);
+        Assert.True(o.NoAds);
+        Assert.Equal("out", o.ExportSounds);
+    }
+}

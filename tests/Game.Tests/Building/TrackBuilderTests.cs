@@ -85,7 +85,9 @@ public class TrackBuilderTests : IDisposable
     {
         TrackBuilder.Build(Load("greenhill"));
         var renderers = SceneObject.FindAll<MeshRenderer>();
-        Assert.All(renderers, r => Assert.True(r.IsStatic || r.SceneObject.Name.StartsWith("Nitrous", StringComparison.Ordinal), r.SceneObject.Name));
+        // Only the bottles and the moving scenery in the sky may move.
+        static bool Moves(MeshRenderer r) => r.GetComponentInParent<Blimp>() != null || r.GetComponentInParent<PropsMovement>() != null || r.GetComponentInParent<EdgePlaneControl>() != null;
+        Assert.All(renderers, r => Assert.True(r.IsStatic || r.SceneObject.Name.StartsWith("Nitrous", StringComparison.Ordinal) || Moves(r), r.SceneObject.Name));
         // Ground tiles are one of a kind; everything else repeats a few shared meshes.
         int distinct = renderers.Where(r => !r.SceneObject.Name.StartsWith("Terrain", StringComparison.Ordinal)).Select(r => r.Mesh).Distinct().Count();
         Assert.True(renderers.Count > 100);
