@@ -99,6 +99,7 @@ public static class GameLauncher
             var engine = new Engine(new MemoryPreferenceStore(), options.Seed);
             game.Engine = engine;
             engine.AddSystem(new RaceDebugOverlay());
+            engine.AddSystem(new RespawnPrompt());
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
             GameScenes.Register(engine, options);

@@ -220,7 +220,7 @@ public sealed partial class TrackBuilder
     {
         int n = _frames.Length;
         var b = new MeshBuilder();
-        var rock = _style.Theme == TrackTheme.Desert ? new Rgba(0.62f, 0.42f, 0.3f) : new Rgba(0.45f, 0.44f, 0.42f);
+        var rock = _style.Theme == TrackTheme.Desert ? new Rgba(0.78f, 0.55f, 0.4f) : new Rgba(0.72f, 0.72f, 0.74f);
         for (int side = -1; side <= 1; side += 2)
         {
             for (int k = 0; k < n; k++)

@@ -159,6 +159,7 @@ public sealed partial class RaceManager
         if (car.HasTag("Player"))
         {
             if (car.GetComponent<PlayerControl>() == null) car.AddComponent<PlayerControl>();
+            if (car.GetComponent<PlayerRespawn>() == null) car.AddComponent<PlayerRespawn>();
             return;
         }
         if (car.GetComponent<AIDificulty>() == null) car.AddComponent<AIDificulty>();
@@ -259,7 +260,10 @@ public sealed partial class RaceManager
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
-        var position = node.Position + new Vector3(0f, 0.1f, 0f);
+        // 0.1 above the height the car rests at: a path node lies on the road, and our cars ride
+        // about 0.3 above it (as they stand on the grid), so one put on the node itself would sink
+        // into the road and be thrown off by its wheels.
+        var position = node.Position + new Vector3(0f, RideHeight + 0.1f, 0f);
         if (body != null) body.Teleport(position, node.Rotation);
         else t.SetPositionAndRotation(position, node.Rotation);
         ChangeLayer(racer, "IgnoreCollision");
@@ -267,7 +271,11 @@ public sealed partial class RaceManager
         if (racer != null && !racer.IsDestroyed) ChangeLayer(racer, "Default");
     }
 
+    /// <summary>How far above the road a car's own position is when it stands on its wheels.</summary>
+    public const float RideHeight = 0.3f;
+
     /// <summary>Moves every object below <paramref name="racer"/> to the layer; the racer's own object keeps its layer.</summary>
+
     public void ChangeLayer(SceneObject racer, string layerName)
     {
         int layer = LayerByName(layerName);

@@ -1,15 +1,16 @@
 namespace Redline.Platform.Physics;
 
 /// <summary>
-/// Physics layers by name and which pairs of layers collide. Layer 0 is "Default"; racers moved to
-/// "IgnoreCollision" pass through each other but still hit everything on the other layers.
+/// Physics layers by name and which pairs of layers collide. Layer 0 is "Default"; a racer moved to
+/// "IgnoreCollision" passes through the other cars (every moving body, whatever its layer) but still
+/// hits the track and everything else that stands still.
 /// Raycasts and camera culling masks use one bit per layer.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int Count = 32;
     public const int Default = 0;
-    /// <summary>Racers on this layer do not touch each other (ghost cars, cars after a respawn).</summary>
+    /// <summary>Racers on this layer touch no other moving body (ghost cars, cars after a respawn, knocked-out cars).</summary>
     public const int IgnoreCollision = 8;
     /// <summary>Every layer.</summary>
     public const uint AllLayers = uint.MaxValue;
