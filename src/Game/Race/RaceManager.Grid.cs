@@ -151,6 +151,7 @@ public sealed partial class RaceManager
     /// </summary>
     static void PrepareRacer(SceneObject car, SceneObject template)
     {
+        SetLayerBelow(car.Transform, PhysicsLayers.Racer);
         var stats = car.GetComponent<Statistics>() ?? car.AddComponent<Statistics>();
         if (stats.racerDetails.vehicleName == "") stats.racerDetails.vehicleName = ReplaceString(template.Name, "(Clone)");
         if (car.GetComponent<ProgressTracker>() == null) car.AddComponent<ProgressTracker>();
@@ -160,6 +161,7 @@ public sealed partial class RaceManager
         {
             if (car.GetComponent<PlayerControl>() == null) car.AddComponent<PlayerControl>();
             if (car.GetComponent<PlayerRespawn>() == null) car.AddComponent<PlayerRespawn>();
+            if (car.GetComponent<HitDetection>() == null) car.AddComponent<HitDetection>();
             return;
         }
         if (car.GetComponent<AIDificulty>() == null) car.AddComponent<AIDificulty>();
@@ -268,14 +270,14 @@ public sealed partial class RaceManager
         else t.SetPositionAndRotation(position, node.Rotation);
         ChangeLayer(racer, "IgnoreCollision");
         yield return new WaitSeconds(ignoreCollisionTime);
-        if (racer != null && !racer.IsDestroyed) ChangeLayer(racer, "Default");
+        // Back among the racers, unless the car was knocked out meanwhile: that one stays out of everybody's way.
+        if (racer != null && !racer.IsDestroyed && racer.GetComponent<Statistics>()?.knockedOut != true) ChangeLayer(racer, "Racer");
     }
 
     /// <summary>How far above the road a car's own position is when it stands on its wheels.</summary>
     public const float RideHeight = 0.3f;
 
     /// <summary>Moves every object below <paramref name="racer"/> to the layer; the racer's own object keeps its layer.</summary>
-
     public void ChangeLayer(SceneObject racer, string layerName)
     {
         int layer = LayerByName(layerName);

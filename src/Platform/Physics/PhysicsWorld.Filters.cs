@@ -1,6 +1,5 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Redline.Platform.Physics;
@@ -22,13 +21,7 @@ public sealed partial class PhysicsWorld
         var ca = ColliderOf(a);
         var cb = ColliderOf(b);
         if (ca == null || cb == null) return true;
-        int la = ca.SceneObject.Layer, lb = cb.SceneObject.Layer;
-        // A racer on "IgnoreCollision" (just put back on the road, knocked out) passes through the
-        // other cars, every moving body, and still meets the track and everything that stands still.
-        if ((la == PhysicsLayers.IgnoreCollision || lb == PhysicsLayers.IgnoreCollision)
-            && a.RigidBody.MotionType == MotionType.Dynamic && b.RigidBody.MotionType == MotionType.Dynamic)
-            return false;
-        return PhysicsLayers.Collides(la, lb);
+        return PhysicsLayers.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
     sealed class Filters(PhysicsWorld world, INarrowPhaseFilter? inner) : IBroadPhaseFilter, INarrowPhaseFilter
