@@ -262,10 +262,7 @@ public sealed partial class RaceManager
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
-        // 0.1 above the height the car rests at: a path node lies on the road, and our cars ride
-        // about 0.3 above it (as they stand on the grid), so one put on the node itself would sink
-        // into the road and be thrown off by its wheels.
-        var position = node.Position + new Vector3(0f, RideHeight + 0.1f, 0f);
+        var position = node.Position + new Vector3(0f, 0.1f, 0f);
         if (body != null) body.Teleport(position, node.Rotation);
         else t.SetPositionAndRotation(position, node.Rotation);
         ChangeLayer(racer, "IgnoreCollision");
@@ -273,9 +270,6 @@ public sealed partial class RaceManager
         // Back among the racers, unless the car was knocked out meanwhile: that one stays out of everybody's way.
         if (racer != null && !racer.IsDestroyed && racer.GetComponent<Statistics>()?.knockedOut != true) ChangeLayer(racer, "Racer");
     }
-
-    /// <summary>How far above the road a car's own position is when it stands on its wheels.</summary>
-    public const float RideHeight = 0.3f;
 
     /// <summary>Moves every object below <paramref name="racer"/> to the layer; the racer's own object keeps its layer.</summary>
     public void ChangeLayer(SceneObject racer, string layerName)
