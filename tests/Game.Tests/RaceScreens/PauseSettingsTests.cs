@@ -9,6 +9,8 @@ public class PauseSettingsTests
     {
         using var game = new TestGame();
         game.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+        // No interstitial on the pause: its overlay would take the Escape this test presses.
+        game.Prefs.SetInt(PrefKeys.NoAds, 1);
         game.LoadGameScene("Level-01");
         Assert.True(game.RunUntil(() => RaceUI.instance != null && RaceManager.instance != null, 5f));
         Assert.True(game.RunUntil(() => RaceManager.instance!._raceState == RaceState.Racing, 20f));
