@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public string? Track { get; set; }
     public string? Vehicle { get; set; }
     public bool Autopilot { get; set; }
+    /// <summary>Write every UI control of the scene as JSON here when the run ends.</summary>
+    public string? DumpUi { get; set; }
     /// <summary>Typed preference keys to write before the first scene loads.</summary>
     public List<(string Key, PrefType Type, string Value)> Prefs { get; } = new();
 
@@ -75,12 +77,13 @@ public static class CommandLine
         var track = Value("--track", "the name of a track", "Track to drive in the Sandbox scene.");
         var vehicle = Value("--vehicle", "the name of a vehicle", "Vehicle to drive in the Sandbox scene.");
         var autopilot = new Option<bool>("--autopilot") { Description = "The computer drives the player's car." };
+        var dumpUi = Value("--dump-ui", "the name of a file", "When the run ends, write every UI control of the scene as JSON to FILE.");
         var pref = new Option<string[]>("--pref") { Description = "Write a preference key first: KEY=int:N, KEY=float:X or KEY=string:TEXT (repeatable).", AllowMultipleArgumentsPerToken = false };
         accepts[pref] = "KEY=TYPE:VALUE (TYPE is int, float or string)";
 
         var root = new RootCommand("Redline, a 3D car racing game.")
         {
-            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, pref,
+            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, dumpUi, pref,
         };
 
         string usage = Usage(root);
@@ -106,6 +109,7 @@ public static class CommandLine
             Track = v.Text(track),
             Vehicle = v.Text(vehicle),
             Autopilot = r.GetValue(autopilot),
+            DumpUi = v.Text(dumpUi),
         };
         if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
         if (v.Error != null) return (null, v.Error, usage);

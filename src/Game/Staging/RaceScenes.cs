@@ -31,6 +31,9 @@ public static class RaceScenes
         new("Level-03", "frost_pass", 3, 6, 35f, 14f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 0, 0, 0 }),
     };
 
+    /// <summary>Whether <paramref name="scene"/> is one of the race scenes "Level-01"….</summary>
+    public static bool IsRaceScene(string scene) => Array.Exists(All, v => v.Scene == scene);
+
     /// <summary>Vehicle templates are found under this resource folder by name.</summary>
     public const string VehicleFolder = "Vehicles/";
     public const string DefaultVehicle = "RaceCar_V7_01";
