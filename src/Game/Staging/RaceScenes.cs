@@ -87,7 +87,13 @@ public static class RaceScenes
         var playerCamera = new SceneObject("PlayerCamera") { Tag = "MainCamera" };
         var playerLens = playerCamera.AddComponent<Camera>();
         playerCamera.Transform.Position = gridCamera.Transform.Position;
-        playerCamera.AddComponent<PlayerCamera>();
+        // Higher, and looking over the car: the road ahead fills the view and the car sits in the lower third.
+        playerCamera.AddComponent<PlayerCamera>(c =>
+        {
+            c.distanceOffset = 2f;
+            c.height = 2.8f;
+            c.lookAtHeight = 2.3f;
+        });
 
         if (adBroker && (AdBroker.instance == null || AdBroker.instance.IsDestroyed)) new SceneObject("AdBroker").AddComponent<AdBroker>();
         new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
