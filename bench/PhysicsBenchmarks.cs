@@ -118,24 +118,7 @@ static class BenchTrack
         return route;
     }
 
-    static Mesh Grid(float size, int cells)
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        float step = size / cells, h = size / 2f;
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-                verts.Add(new Vector3(-h + x * step, 0, -h + z * step));
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
-                tris.AddRange(new[] { a, c, b, b, c, d });
-            }
-        var mesh = new Mesh { Vertices = verts.ToArray() };
-        mesh.SubMeshes.Add(tris.ToArray());
-        return mesh;
-    }
+    static Mesh Grid(float size, int cells) => Primitives.Plane(size, size, cells);
 
     public static VehicleController AddCar(Engine engine, Vector3 position, float yaw, string name)
     {

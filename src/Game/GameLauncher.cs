@@ -18,22 +18,36 @@ public static class GameLauncher
             return 1;
         }
 
+        string logFile = options.LogFile ?? Path.Combine(profileDir, "redline.log");
         try
         {
-            Log.OpenFile(options.LogFile ?? Path.Combine(profileDir, "redline.log"));
+            Log.OpenFile(logFile);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The log file cannot be written: {e.Message}");
-            return 1;
+            // A read-only profile folder still plays (and exports); its log goes to standard error.
+            Log.CloseFile();
+            Console.Error.WriteLine($"The log file '{logFile}' cannot be written ({e.Message.TrimEnd('.')}), so the log goes to standard error.");
+            Log.EchoToConsole = true;
         }
 
-        if (options.ExportProfile != null || options.ImportProfile != null)
+        if (options.ExportProfile != null)
+        {
+            // Read only: an export never writes the profile, so it works from a read-only folder too.
+            SqlitePreferenceStore store;
+            try { store = SqlitePreferenceStore.OpenReadOnly(profileDir); }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"The profile in '{profileDir}' cannot be read ({e.Message.TrimEnd('.')}).");
+                return 1;
+            }
+            using (store) return ProfileCommands.Export(store, options.ExportProfile);
+        }
+        if (options.ImportProfile != null)
         {
             var store = OpenProfile(profileDir);
             if (store == null) return 1;
-            using (store)
-                return options.ExportProfile != null ? ProfileCommands.Export(store, options.ExportProfile) : ProfileCommands.Import(store, options.ImportProfile!);
+            using (store) return ProfileCommands.Import(store, options.ImportProfile);
         }
 
         var hostOptions = options.ToHostOptions();
@@ -107,6 +121,7 @@ public static class GameLauncher
             if (RaceScenes.IsRaceScene(start) || MissionScenes.IsMissionScene(start)) store.SetString(PrefKeys.TrackNumber, start);
             foreach (var p in options.Prefs) CommandLine.Apply(p, store);
             Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
+            GameSettings.ApplyStored(engine, options);
             PlayerControl.autopilot = options.Autopilot;
 
             engine.Scenes.LoadScene(start);

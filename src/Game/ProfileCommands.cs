@@ -22,7 +22,7 @@ public static class ProfileCommands
         catch (Exception e)
         {
             TryDelete(tmp);
-            Console.Error.WriteLine($"The profile could not be written to '{file}': {e.Message}");
+            Console.Error.WriteLine($"The profile could not be written to '{file}' ({e.Message.TrimEnd('.')}).");
             return 1;
         }
         Log.Info($"Profile exported to '{file}' ({store.Entries().Count} keys).");
@@ -32,14 +32,14 @@ public static class ProfileCommands
     /// <summary>Replaces the profile with an exported one from <paramref name="file"/> ("-" for standard input).</summary>
     public static int Import(SqlitePreferenceStore store, string file)
     {
-        string json;
+        byte[] json;
         try
         {
-            json = file == "-" ? Console.In.ReadToEnd() : File.ReadAllText(file);
+            json = file == "-" ? ReadAll(Console.OpenStandardInput()) : File.ReadAllBytes(file);
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"The profile file '{file}' cannot be read: {e.Message}");
+            Console.Error.WriteLine($"The profile file '{file}' cannot be read ({e.Message.TrimEnd('.')}).");
             return 1;
         }
         var error = ProfileTransfer.Import(store, json, out var backup, out int count);
@@ -52,6 +52,13 @@ public static class ProfileCommands
         Log.Info(done);
         Console.Out.WriteLine(done);
         return 0;
+    }
+
+    static byte[] ReadAll(Stream input)
+    {
+        using var buffer = new MemoryStream();
+        input.CopyTo(buffer);
+        return buffer.ToArray();
     }
 
     static void TryDelete(string path)

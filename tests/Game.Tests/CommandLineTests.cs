@@ -155,7 +155,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("\"value\": 700", Run("--profile", b, "--export-profile", "-").Out);
 
         string bad = Path.Combine(_dir, "bad.json");
-        File.WriteAllText(bad, "{\"entries\":[{\"key\":\"Currency\",\"type\":\"coins\",\"value\":1}]}");
+        File.WriteAllText(bad, "{\"format\":\"redline-profile\",\"version\":1,\"entries\":[{\"key\":\"Currency\",\"type\":\"coins\",\"value\":1}]}");
         var (badCode, _, err) = Run("--profile", b, "--import-profile", bad);
         Assert.Equal(1, badCode);
         Assert.Equal($"The profile file '{bad}' was not imported: entry 1 (\"Currency\") has the unknown type \"coins\" (int, float or string).", err.Trim());

@@ -29,6 +29,7 @@ public sealed class AdBroker : Component
         if (instance == this) instance = null;
     }
 
+    public void ShowLoadingBanner() => loadingBannerShown = true;
     public void HideLoadingBanner() => loadingBannerShown = false;
     public void ShowGamePlayBanner() => gamePlayBannerShown = true;
     public void HideGamePlayBanner() => gamePlayBannerShown = false;

@@ -6,6 +6,8 @@ public sealed class VideoAdManager : Component
     public static VideoAdManager? instance;
 
     public int interstitialsShown;
+    /// <summary>The video being asked for pays coins in the menu / doubles a race reward.</summary>
+    public bool rewardedCoins, doublerewardedCoins;
 
     protected override void OnCreate() => instance = this;
 
@@ -15,4 +17,10 @@ public sealed class VideoAdManager : Component
     }
 
     public void ShowInterstitialAd() => interstitialsShown++;
+
+    /// <summary>No video network is wired in yet: a coin video is never ready.</summary>
+    public void ShowAd(string zone)
+    {
+        if (rewardedCoins) MenuManager.instance?.AddNotAvailable();
+    }
 }

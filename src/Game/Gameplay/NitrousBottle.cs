@@ -59,10 +59,10 @@ public abstract class NitrousBottle : Component
         NosPickUpAudio = SceneObject.AddComponent<AudioSource>(a =>
         {
             a.Clip = Resources.Load<AudioClip>(SoundName);
-            // Enabling the source plays it.
+            // Enabling the source plays it; it waits switched off until a pickup.
             a.PlayOnCreate = true;
+            a.Enabled = false;
         });
-        NosPickUpAudio.Enabled = false;
         ringpar1?.Play();
         ringpar2?.Play();
     }

@@ -30,10 +30,22 @@ public static class PlayerData
         SaveCurrency();
     }
 
-    /// <summary>Wipes the whole profile and starts again with the starting balance.</summary>
+    /// <summary>Wipes the progress and starts again with the starting balance; the machine's settings and the identity stay (<see cref="PrefKeys.IsMachineKey"/>).</summary>
     public static void ClearData()
     {
+        // The machine's settings and the player's identity outlive the reset.
+        var kept = new List<(string Key, PrefType Type, object Value)>();
+        foreach (var e in Prefs.Entries()) if (PrefKeys.IsMachineKey(e.Key)) kept.Add(e);
         Prefs.DeleteAll();
+        foreach (var (key, type, value) in kept)
+        {
+            switch (type)
+            {
+                case PrefType.Int: Prefs.SetInt(key, (int)value); break;
+                case PrefType.Float: Prefs.SetFloat(key, (float)value); break;
+                default: Prefs.SetString(key, (string)value); break;
+            }
+        }
         currency = startingCurrency;
         SaveCurrency();
         Log.Info("Player data has been reset.");

@@ -92,6 +92,32 @@ public static class PrefKeys
     /// <summary>1 (or absent): named analytics events are appended to the file beside the profile; 0: none.</summary>
     public const string AnalyticsEnabled = "AnalyticsEnabled";
 
+    // Desktop settings: the machine's set-up, kept by a profile reset (see MachineKeys)
+    public const string WindowMode = "WindowMode";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string VSync = "VSync";
+    /// <summary>Prefix of one driving action's binding, "Binding" + the action's name, held as "W,Up|RightFaceDown".</summary>
+    public const string BindingPrefix = "Binding";
+    public const string StickDeadzone = "StickDeadzone";
+    public const string TriggerDeadzone = "TriggerDeadzone";
+    /// <summary>"kmh" (or absent) or "mph": how speeds are shown; stored speeds stay km/h.</summary>
+    public const string SpeedUnit = "SpeedUnit";
+    /// <summary>1: the race shows on-screen driving buttons; 0 or absent: none.</summary>
+    public const string OnScreenControls = "OnScreenControls";
+
+    public static string Binding(string action) => BindingPrefix + action;
+
+    /// <summary>
+    /// The settings of the machine and the player's identity, which a profile reset keeps: it
+    /// clears progress, not the set-up.
+    /// </summary>
+    public static bool IsMachineKey(string key) =>
+        key is MasterVolume or GraphicLevel or WindowMode or WindowWidth or WindowHeight or VSync or MusicVolume or EffectsVolume
+            or StickDeadzone or TriggerDeadzone or SpeedUnit or OnScreenControls or AnalyticsEnabled or "NoAds"
+            or PlayerName or PlayerFlag or PlayerAvatar
+        || key.StartsWith(BindingPrefix, StringComparison.Ordinal);
+
     // Keys of the control layer
     public const string MobileControlType = "MobileControlType";
     public const string AutoAcceleration = "AutoAcceleration";

@@ -151,6 +151,7 @@ public sealed partial class RaceManager
     /// </summary>
     static void PrepareRacer(SceneObject car, SceneObject template)
     {
+        SetLayerBelow(car.Transform, PhysicsLayers.Racer);
         var stats = car.GetComponent<Statistics>() ?? car.AddComponent<Statistics>();
         if (stats.racerDetails.vehicleName == "") stats.racerDetails.vehicleName = ReplaceString(template.Name, "(Clone)");
         if (car.GetComponent<ProgressTracker>() == null) car.AddComponent<ProgressTracker>();
@@ -159,6 +160,7 @@ public sealed partial class RaceManager
         if (car.HasTag("Player"))
         {
             if (car.GetComponent<PlayerControl>() == null) car.AddComponent<PlayerControl>();
+            if (car.GetComponent<HitDetection>() == null) car.AddComponent<HitDetection>();
             return;
         }
         if (car.GetComponent<AIDificulty>() == null) car.AddComponent<AIDificulty>();
@@ -264,7 +266,8 @@ public sealed partial class RaceManager
         else t.SetPositionAndRotation(position, node.Rotation);
         ChangeLayer(racer, "IgnoreCollision");
         yield return new WaitSeconds(ignoreCollisionTime);
-        if (racer != null && !racer.IsDestroyed) ChangeLayer(racer, "Default");
+        // Back among the racers, unless the car was knocked out meanwhile: that one stays out of everybody's way.
+        if (racer != null && !racer.IsDestroyed && racer.GetComponent<Statistics>()?.knockedOut != true) ChangeLayer(racer, "Racer");
     }
 
     /// <summary>Moves every object below <paramref name="racer"/> to the layer; the racer's own object keeps its layer.</summary>

@@ -17,7 +17,7 @@ public static partial class RaceUIBuilder
     {
         RaceSprites.Register();
         var ui = new SceneObject("RaceUI").AddComponent<RaceUI>();
-        ui.menuScene = PlaceholderMenu.SceneName;
+        ui.menuScene = MenuScene.Name;
 
         var hud = UIFactory.Canvas("RaceHud", 0);
         hud.KeyboardNavigation = false;

@@ -31,7 +31,32 @@ public static class CarTemplates
             engine.Resources.RegisterFactory(PlayerFolder + c.Template, () => Build(c, player: true));
             engine.Resources.RegisterFactory(OpponentFolder + c.Template, () => Build(c, player: false));
         }
+        if (folder == null) _vehicles = cars;
         return cars;
+    }
+
+    static List<VehicleDefinition>? _vehicles;
+
+    /// <summary>The vehicles of the game's content folder (read once).</summary>
+    public static IReadOnlyList<VehicleDefinition> Vehicles() => _vehicles ??= VehicleLoader.LoadAll();
+
+    /// <summary>
+    /// Builds the player's template of a car again on its next use, so a race picks up the paint and
+    /// rims the garage stored since the last build.
+    /// </summary>
+    public static void RebuildPlayerTemplate(Engine engine, string template)
+    {
+        var car = Find(Vehicles(), template);
+        if (car == null || car.Template != template) return;
+        engine.Resources.RegisterFactory(PlayerFolder + car.Template, () => Build(car, player: true));
+    }
+
+    /// <summary>The vehicle of a vehicle file (its name without ".json").</summary>
+    public static VehicleDefinition? FindById(IReadOnlyList<VehicleDefinition> cars, string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        foreach (var c in cars) if (c.Data.Id == id) return c;
+        return null;
     }
 
     /// <summary>The vehicle whose file id, template name or display name is <paramref name="name"/> (any case).</summary>
@@ -61,6 +86,14 @@ public static class CarTemplates
         var paintMaterial = ContentMaterials.Gloss.Clone();
         paintMaterial.Name = "Paint";
         paintMaterial.Color = paint ?? car.Paint;
+        var rimMaterial = ContentMaterials.Gloss.Clone();
+        rimMaterial.Name = "Rims";
+        rimMaterial.Color = car.Rims;
+        // The player's car wears the paint and rims applied in the garage.
+        var (paintLook, rimLook) = player && paint == null ? GarageLooks.Stored(car) : (null, null);
+        paintLook?.ApplyTo(paintMaterial);
+        rimLook?.ApplyTo(rimMaterial);
+        var wheelMesh = rimLook?.Wheel;
         root.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = spec.Mass;
@@ -87,8 +120,8 @@ public static class CarTemplates
             var wheel = Part(w.Name, root, w.Position);
             // One mesh for all four: the left wheels turn round so the rim faces out.
             if (w.Position.X < 0f) wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            var mesh = WheelMesh(w.Radius > 0f ? w.Radius : spec.WheelRadius, car.Rims);
-            wheel.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.Gloss; });
+            var mesh = wheelMesh ?? RimBuilder.Wheel(w.Radius > 0f ? w.Radius : spec.WheelRadius, RimDesign.Factory);
+            wheel.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Materials = new[] { ContentMaterials.Painted, rimMaterial }; });
         }
 
         var cockpit = Part("FirstPersonCamera", root, views.Driver);
@@ -108,17 +141,5 @@ public static class CarTemplates
             catch (Exception e) { Log.Error($"Adding race parts to the car template '{car.Template}' failed: {e.Message}"); }
         }
         return root;
-    }
-
-    static readonly Dictionary<(float, Rgba), Mesh> WheelMeshes = new();
-
-    /// <summary>Wheels of one size and rim colour share a mesh.</summary>
-    static Mesh WheelMesh(float radius, Rgba rims)
-    {
-        lock (WheelMeshes)
-        {
-            if (!WheelMeshes.TryGetValue((radius, rims), out var m)) WheelMeshes[(radius, rims)] = m = CarBodyBuilder.Wheel(radius, rims);
-            return m;
-        }
     }
 }

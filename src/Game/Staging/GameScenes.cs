@@ -11,6 +11,6 @@ public static class GameScenes
         engine.Scenes.Register(SandboxScene.Name, () => SandboxScene.Build(options.Track, options.Vehicle, options.Headless || options.Autopilot, vehicles, printReport: options.Headless));
         RaceScenes.Register(engine, options.Headless);
         MissionScenes.Register(engine, options.Headless);
-        PlaceholderMenu.Register(engine);
+        MenuScene.Register(engine);
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class DrivingActions : EngineSystem
     readonly float[] _value = new float[Count];
     readonly bool[] _held = new bool[Count];
     readonly bool[] _prevHeld = new bool[Count];
+    readonly bool[] _pressed = new bool[Count];
     readonly bool[] _triggerSignedRange = new bool[2];
     readonly List<(UISelectable Button, DrivingAction Action)> _screenButtons = new();
     DrivingInput _input;
@@ -54,7 +55,8 @@ public sealed partial class DrivingActions : EngineSystem
     public float Value(DrivingAction action) { Refresh(); return _value[(int)action]; }
     public bool Held(DrivingAction action) { Refresh(); return _held[(int)action]; }
     /// <summary>True on the frame the action went down.</summary>
-    public bool Pressed(DrivingAction action) { Refresh(); return _held[(int)action] && !_prevHeld[(int)action]; }
+    /// <summary>True on the frame the action went down, also for a key tapped and let go between two frames.</summary>
+    public bool Pressed(DrivingAction action) { Refresh(); return _pressed[(int)action]; }
     public bool Released(DrivingAction action) { Refresh(); return !_held[(int)action] && _prevHeld[(int)action]; }
 
     public bool PausePressed => Pressed(DrivingAction.Pause);
@@ -148,7 +150,15 @@ public sealed partial class DrivingActions : EngineSystem
             float x = input.GetPadAxis(GamepadAxis.LeftX);
             if (MathF.Abs(x) > _stickDeadzone) stick = Math.Clamp((MathF.Abs(x) - _stickDeadzone) / (1f - _stickDeadzone), 0f, 1f) * MathF.Sign(x);
         }
-        for (int i = 0; i < Count; i++) _held[i] = _value[i] >= 0.5f;
+        for (int i = 0; i < Count; i++)
+        {
+            _held[i] = _value[i] >= 0.5f;
+            // A press of a bound key or button counts even when it was let go before this frame.
+            bool pressed = _held[i] && !_prevHeld[i];
+            if (!pressed) foreach (var k in _keys[i]) if (input.GetKeyDown(k)) { pressed = true; break; }
+            if (!pressed && pad) foreach (var b in _buttons[i]) if (input.GetPadButtonDown(b)) { pressed = true; break; }
+            _pressed[i] = pressed;
+        }
 
         float dt = Engine.Clock.UnscaledDeltaTime;
         float target = _value[(int)DrivingAction.SteerRight] - _value[(int)DrivingAction.SteerLeft];

@@ -31,6 +31,8 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+    /// <summary>Every entry with its type, sorted by key.</summary>
+    public static IReadOnlyList<(string Key, PrefType Type, object Value)> Entries() => Store.Entries();
 }
 
 /// <summary>The running engine's random source.</summary>

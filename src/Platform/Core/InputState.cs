@@ -6,7 +6,10 @@ namespace Redline.Platform.Core;
 /// <summary>
 /// What the keyboard, mouse and gamepad say this frame. A window host fills it from the
 /// devices before each frame; tests write it directly (<see cref="SetKey"/>, <see cref="SetMouse"/>, ...).
-/// Edges (pressed/released this frame) come from comparing with the previous frame.
+/// A press shows as "down this frame" once: either the key was up last frame and is down now, or
+/// the device reported a press event (<see cref="PressKey"/>) for a key that may already be up
+/// again, a tap that began and ended between two frames. Several presses of one key between two
+/// frames show on that many frames, one each, so none is lost however slowly frames come.
 /// </summary>
 public sealed class InputState
 {
@@ -21,6 +24,10 @@ public sealed class InputState
     readonly bool[] _pad = new bool[ButtonCount];
     readonly bool[] _prevPad = new bool[ButtonCount];
     readonly float[] _axes = new float[AxisCount];
+    // Press events not yet shown, per key and button: one shows each frame.
+    readonly byte[] _keyPresses = new byte[KeyCount];
+    readonly byte[] _mousePresses = new byte[8];
+    readonly byte[] _padPresses = new byte[ButtonCount];
     readonly Queue<char> _typed = new();
     Vector2 _mousePos, _prevMousePos;
 
@@ -31,15 +38,15 @@ public sealed class InputState
     public bool GamepadAvailable { get; set; }
 
     public bool GetKey(KeyboardKey key) => In(key) && _keys[(int)key];
-    public bool GetKeyDown(KeyboardKey key) => In(key) && _keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyDown(KeyboardKey key) => In(key) && (_keyPresses[(int)key] > 0 || (_keys[(int)key] && !_prevKeys[(int)key]));
     public bool GetKeyUp(KeyboardKey key) => In(key) && !_keys[(int)key] && _prevKeys[(int)key];
 
     public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mousePresses[(int)b] > 0 || (_mouse[(int)b] && !_prevMouse[(int)b]);
     public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];
 
     public bool GetPadButton(GamepadButton b) => _pad[(int)b];
-    public bool GetPadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
+    public bool GetPadButtonDown(GamepadButton b) => _padPresses[(int)b] > 0 || (_pad[(int)b] && !_prevPad[(int)b]);
     public float GetPadAxis(GamepadAxis a) => (int)a < AxisCount ? _axes[(int)a] : 0f;
 
     /// <summary>True on the frame the back key (Escape, or the gamepad's Start/back) went down.</summary>
@@ -76,12 +83,36 @@ public sealed class InputState
     public void SetPadAxis(GamepadAxis a, float value) { if ((int)a < AxisCount) _axes[(int)a] = value; }
     public void TypeChar(char c) => _typed.Enqueue(c);
 
+    /// <summary>
+    /// The device saw <paramref name="key"/> go down since the last frame (it may be up again by now).
+    /// A press that is also seen as the key going down is the same press: it shows once.
+    /// </summary>
+    public void PressKey(KeyboardKey key) { if (In(key)) Count(_keyPresses, (int)key); }
+    public void PressMouseButton(MouseButton b) { if ((int)b >= 0 && (int)b < _mousePresses.Length) Count(_mousePresses, (int)b); }
+    public void PressPadButton(GamepadButton b) { if ((int)b >= 0 && (int)b < ButtonCount) Count(_padPresses, (int)b); }
+
+    /// <summary>A key pressed and let go again before the next frame: a quick tap (tests, automation).</summary>
+    public void TapKey(KeyboardKey key)
+    {
+        if (!In(key)) return;
+        Count(_keyPresses, (int)key);
+        _keys[(int)key] = false;
+    }
+
+    static void Count(byte[] presses, int index)
+    {
+        if (presses[index] < byte.MaxValue) presses[index]++;
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(_keys);
         Array.Clear(_mouse);
         Array.Clear(_pad);
         Array.Clear(_axes);
+        Array.Clear(_keyPresses);
+        Array.Clear(_mousePresses);
+        Array.Clear(_padPresses);
     }
 
     /// <summary>Called at the end of a frame: the current state becomes the previous one.</summary>
@@ -90,10 +121,20 @@ public sealed class InputState
         Array.Copy(_keys, _prevKeys, KeyCount);
         Array.Copy(_mouse, _prevMouse, _mouse.Length);
         Array.Copy(_pad, _prevPad, ButtonCount);
+        ShowNext(_keyPresses);
+        ShowNext(_mousePresses);
+        ShowNext(_padPresses);
         _prevMousePos = _mousePos;
         MouseWheel = 0f;
         // Characters are typed in a frame; ones nobody read must not turn up in a field focused later.
         _typed.Clear();
+    }
+
+    /// <summary>The press shown this frame is spent; the next one waiting shows next frame.</summary>
+    static void ShowNext(byte[] presses)
+    {
+        for (int i = 0; i < presses.Length; i++)
+            if (presses[i] > 0) presses[i]--;
     }
 
     static bool In(KeyboardKey key) => (int)key > 0 && (int)key < KeyCount;

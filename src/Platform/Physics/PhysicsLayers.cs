@@ -1,16 +1,20 @@
 namespace Redline.Platform.Physics;
 
 /// <summary>
-/// Physics layers by name and which pairs of layers collide. Layer 0 is "Default"; racers moved to
-/// "IgnoreCollision" pass through each other but still hit everything on the other layers.
+/// Physics layers by name and which pairs of layers collide. Layer 0 is "Default". Racing cars sit
+/// on "Racer"; a car moved to "IgnoreCollision" (out of the race, just put back on the track, a
+/// ghost) passes through every racer and every other such car, but still hits the track, its
+/// walls and everything else.
 /// Raycasts and camera culling masks use one bit per layer.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int Count = 32;
     public const int Default = 0;
-    /// <summary>Racers on this layer do not touch each other (ghost cars, cars after a respawn).</summary>
+    /// <summary>Cars on this layer touch no car on this layer or on <see cref="Racer"/> (ghost cars, cars after a respawn or out of the race).</summary>
     public const int IgnoreCollision = 8;
+    /// <summary>The layer of racing cars' parts.</summary>
+    public const int Racer = 9;
     /// <summary>Every layer.</summary>
     public const uint AllLayers = uint.MaxValue;
 
@@ -27,7 +31,9 @@ public static class PhysicsLayers
         Names[4] = "Water";
         Names[5] = "UI";
         Names[IgnoreCollision] = "IgnoreCollision";
+        Names[Racer] = "Racer";
         SetIgnored(IgnoreCollision, IgnoreCollision, true);
+        SetIgnored(IgnoreCollision, Racer, true);
     }
 
     /// <summary>The layer called <paramref name="name"/>, or -1 when there is none.</summary>
@@ -54,7 +60,7 @@ public static class PhysicsLayers
         {
             int found = NameToLayer(name);
             if (found >= 0) return found;
-            for (int i = 9; i < Count; i++)
+            for (int i = Racer + 1; i < Count; i++)
                 if (Names[i] == null) { Names[i] = name; return i; }
             return -1;
         }

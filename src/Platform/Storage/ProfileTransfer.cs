@@ -57,47 +57,130 @@ public static class ProfileTransfer
     }
 
     /// <summary>
-    /// Reads an exported profile. On success <paramref name="entries"/> holds every entry and the error is null;
-    /// otherwise the error is one sentence that says what is wrong and where.
+    /// Reads an exported profile from its text. On success <paramref name="entries"/> holds every entry
+    /// and the error is null; otherwise the error says what is wrong and where.
     /// </summary>
-    public static bool TryParse(string json, out List<(string Key, PrefValue Value)> entries, out string? error)
+    public static bool TryParse(string json, out List<(string Key, PrefValue Value)> entries, out string? error) =>
+        TryParse(Encoding.UTF8.GetBytes(json), out entries, out error);
+
+    /// <summary>
+    /// Reads an exported profile from the bytes of its file, which must be UTF-8 (a byte-order mark
+    /// is allowed). A file with bytes that are not UTF-8, malformed JSON, a field given twice, an
+    /// unknown field, or no "format" and "version" of an export, is refused.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> utf8, out List<(string Key, PrefValue Value)> entries, out string? error)
     {
         entries = new List<(string, PrefValue)>();
-        error = null;
+        int skipped = utf8.StartsWith(Bom) ? Bom.Length : 0;
+        utf8 = utf8[skipped..];
+        int bad = InvalidUtf8At(utf8);
+        if (bad >= 0)
+            return Fail(out error, $"it is not UTF-8 text: the byte at offset {bad + skipped} (0x{utf8[bad]:X2}) is not valid UTF-8");
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+            doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
         }
         catch (JsonException e)
         {
-            error = $"it is not valid JSON ({e.Message})";
-            return false;
+            return Fail(out error, $"it is not valid JSON: {Where(utf8, e)}");
         }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return Fail(out error, "it is not a profile export: the top level must be an object with an \"entries\" list");
-            if (root.TryGetProperty("format", out var format) && !(format.ValueKind == JsonValueKind.String && format.GetString() == Format))
-                return Fail(out error, $"it is not a profile export: \"format\" must be \"{Format}\"");
-            if (root.TryGetProperty("version", out var version) && !(version.TryGetInt32(out int v) && v == Version))
-                return Fail(out error, $"its \"version\" must be {Version}");
-            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
-                return Fail(out error, "it is not a profile export: it has no \"entries\" list");
-
-            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-            int n = 0;
-            foreach (var item in list.EnumerateArray())
+            try
             {
-                n++;
-                if (!TryParseEntry(item, n, out var key, out var value, out error)) return false;
-                if (seen.TryGetValue(key, out int first))
-                    return Fail(out error, $"the key \"{key}\" appears twice (entries {first} and {n})");
-                seen[key] = n;
-                entries.Add((key, value));
+                return TryParseRoot(doc.RootElement, entries, out error);
+            }
+            catch (InvalidOperationException)
+            {
+                // A name or text holding half of a surrogate pair ("\ud800") cannot be read as text.
+                entries.Clear();
+                return Fail(out error, "it holds a \\u escape that is not text (half of a surrogate pair, such as \\ud800)");
             }
         }
+    }
+
+    static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The offset of the first byte that is not part of valid UTF-8, or -1.</summary>
+    static int InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes)) return -1;
+        Span<char> sink = stackalloc char[256];
+        int offset = 0;
+        while (offset < bytes.Length)
+        {
+            var status = System.Text.Unicode.Utf8.ToUtf16(bytes[offset..], sink, out int read, out _, replaceInvalidSequences: false, isFinalBlock: true);
+            if (status == System.Buffers.OperationStatus.InvalidData || status == System.Buffers.OperationStatus.NeedMoreData) return offset + read;
+            offset += read;
+            if (status == System.Buffers.OperationStatus.Done) break;
+        }
+        return -1;
+    }
+
+    /// <summary>"line L, column C: what is wrong", from the parser's complaint, counting from 1.</summary>
+    static string Where(ReadOnlySpan<byte> utf8, JsonException e)
+    {
+        string what = e.Message;
+        int cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut < 0) cut = what.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut > 0) what = what[..cut];
+        // The parser's first sentence says what is wrong; the rest is advice to programmers.
+        int stop = what.IndexOf(". ", StringComparison.Ordinal);
+        if (stop > 0) what = what[..stop];
+        what = what.Replace(" which is not supported in this mode", "", StringComparison.Ordinal).TrimEnd('.', ' ');
+        if (what.Length > 0) what = char.ToLowerInvariant(what[0]) + what[1..];
+        long line = e.LineNumber ?? 0, bytePos = e.BytePositionInLine ?? 0;
+        // The column counts characters, not bytes: find where the line starts and count what comes before.
+        int start = 0;
+        for (long l = 0; l < line && start < utf8.Length; l++)
+        {
+            int nl = utf8[start..].IndexOf((byte)'\n');
+            if (nl < 0) break;
+            start += nl + 1;
+        }
+        int length = (int)Math.Min(bytePos, utf8.Length - start);
+        int column = Encoding.UTF8.GetCharCount(utf8.Slice(start, Math.Max(0, length))) + 1;
+        return $"line {line + 1}, column {column}: {what}";
+    }
+
+    static bool TryParseRoot(JsonElement root, List<(string Key, PrefValue Value)> entries, out string? error)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return Fail(out error, "it is not a profile export: the top level must be an object with \"format\", \"version\" and \"entries\"");
+        JsonElement? format = null, version = null, list = null;
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "format" when format == null: format = p.Value; break;
+                case "version" when version == null: version = p.Value; break;
+                case "entries" when list == null: list = p.Value; break;
+                case "format" or "version" or "entries":
+                    return Fail(out error, $"it has \"{p.Name}\" twice");
+                default:
+                    return Fail(out error, $"it has an unknown field \"{p.Name}\" (a profile export has \"format\", \"version\" and \"entries\")");
+            }
+        }
+        if (format is not { ValueKind: JsonValueKind.String } f || f.GetString() != Format)
+            return Fail(out error, $"it is not a profile export: \"format\" must be \"{Format}\"");
+        if (version is not { } ver || !(ver.ValueKind == JsonValueKind.Number && ver.TryGetInt32(out int v) && v == Version))
+            return Fail(out error, $"its \"version\" must be {Version}");
+        if (list is not { ValueKind: JsonValueKind.Array } items)
+            return Fail(out error, "it is not a profile export: it has no \"entries\" list");
+
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        int n = 0;
+        foreach (var item in items.EnumerateArray())
+        {
+            n++;
+            if (!TryParseEntry(item, n, out var key, out var value, out error)) return false;
+            if (seen.TryGetValue(key, out int first))
+                return Fail(out error, $"the key \"{key}\" appears twice (entries {first} and {n})");
+            seen[key] = n;
+            entries.Add((key, value));
+        }
+        error = null;
         return true;
     }
 
@@ -186,11 +269,18 @@ public static class ProfileTransfer
     /// a copy of the current store beside it (<c>profile.db.backup-TIMESTAMP</c>), then swaps every key in one
     /// transaction. A bad file changes nothing. Returns null on success, else the reason.
     /// </summary>
-    public static string? Import(SqlitePreferenceStore store, string json, out string? backupPath, out int count)
+    public static string? Import(SqlitePreferenceStore store, string json, out string? backupPath, out int count) =>
+        Import(store, Encoding.UTF8.GetBytes(json), out backupPath, out count);
+
+    /// <summary>The same, from the bytes of the file (UTF-8).</summary>
+    public static string? Import(SqlitePreferenceStore store, ReadOnlySpan<byte> utf8, out string? backupPath, out int count)
     {
         backupPath = null;
         count = 0;
-        if (!TryParse(json, out var entries, out var error)) return error;
+        if (!TryParse(utf8, out var entries, out var error)) return error;
+        if (store.InMemory) return "the profile cannot be written (its folder or file is read-only), so nothing was changed";
+        string folder = Path.GetDirectoryName(Path.GetFullPath(store.FilePath)) ?? ".";
+        SqlitePreferenceStore.RemovePartialBackups(folder);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string backup = $"{store.FilePath}.backup-{stamp}";
         for (int n = 2; File.Exists(backup); n++) backup = $"{store.FilePath}.backup-{stamp}-{n}";
@@ -200,7 +290,7 @@ public static class ProfileTransfer
         }
         catch (Exception e)
         {
-            return $"the current profile could not be backed up to '{backup}' ({e.Message}), so nothing was changed";
+            return $"the current profile could not be backed up to '{backup}' ({e.Message.TrimEnd('.')}), so nothing was changed";
         }
         try
         {
@@ -208,7 +298,7 @@ public static class ProfileTransfer
         }
         catch (Exception e)
         {
-            return $"the profile could not be replaced ({e.Message}); it is unchanged";
+            return $"the profile could not be replaced ({e.Message.TrimEnd('.')}); it is unchanged";
         }
         backupPath = backup;
         count = entries.Count;

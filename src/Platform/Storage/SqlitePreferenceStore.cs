@@ -48,8 +48,10 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>
     /// Opens (or creates) <c>profile.db</c> in <paramref name="directory"/>. A file that is not a
-    /// database or is corrupted is moved aside as <c>profile.db.damaged-TIMESTAMP</c>, with a log line,
-    /// and a fresh store starts. Throws only when the folder itself cannot hold a database.
+    /// database, is corrupted or holds a preference table of another layout is moved aside as
+    /// <c>profile.db.damaged-TIMESTAMP</c>, with a log line, and a fresh store starts. A profile that
+    /// cannot be written (a read-only folder or file) is read into memory: the game runs, its changes
+    /// last for the session, and the log says so once. Throws only when the folder itself cannot hold a database.
     /// </summary>
     public static SqlitePreferenceStore Open(string directory)
     {
@@ -61,10 +63,95 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsDamage(e))
         {
-            string aside = MoveAside(path, "damaged");
-            Log.Error($"The profile '{path}' is damaged ({Describe(e)}); it was moved to '{aside}' and a fresh profile was started.");
+            try
+            {
+                string aside = MoveAside(path, "damaged");
+                Log.Error($"The profile '{path}' is damaged ({Describe(e)}); it was moved to '{aside}' and a fresh profile was started.");
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                // A damaged file in a folder that cannot be written: play on an empty profile in memory.
+                Log.Error($"The profile '{path}' is damaged ({Describe(e)}) and cannot be moved aside ({move.Message.TrimEnd('.')}); this session starts from an empty profile kept in memory only.");
+                return OpenMemory(path, null);
+            }
             return OpenFile(path);
         }
+        catch (Exception e) when (IsReadOnly(e) && !Directory.Exists(path))
+        {
+            Log.Warning($"The profile '{path}' cannot be written ({Describe(e)}); this session's changes are kept in memory only and are lost when the game closes.");
+            return OpenMemory(path, File.Exists(path) ? path : null);
+        }
+    }
+
+    /// <summary>
+    /// Opens <c>profile.db</c> in <paramref name="directory"/> for reading only (an export): nothing is
+    /// written, created or moved, so a read-only profile can be exported. A folder without a profile
+    /// gives an empty store; a damaged file throws.
+    /// </summary>
+    public static SqlitePreferenceStore OpenReadOnly(string directory)
+    {
+        string path = Path.Combine(directory, FileName);
+        return OpenMemory(path, File.Exists(path) ? path : null);
+    }
+
+    /// <summary>A store in memory under <paramref name="path"/>'s name, filled from the database at <paramref name="source"/> when given.</summary>
+    static SqlitePreferenceStore OpenMemory(string path, string? source)
+    {
+        var db = new SqliteConnection("Data Source=:memory:");
+        try
+        {
+            db.Open();
+            if (source != null) CopyInto(source, db);
+            return Prepare(path, db, inMemory: true);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads the database at <paramref name="source"/> into <paramref name="db"/> without writing beside it.
+    /// A profile in write-ahead-log mode can only be read where its shared-memory file can be made; in a
+    /// read-only folder the file (and its log) are read from a copy in a temporary folder instead.
+    /// </summary>
+    static void CopyInto(string source, SqliteConnection db)
+    {
+        try
+        {
+            CopyFrom(source, db);
+        }
+        catch (SqliteException e) when (IsReadOnly(e))
+        {
+            string temp = Path.Combine(Path.GetTempPath(), "redline-read-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(temp);
+            try
+            {
+                string copy = Path.Combine(temp, FileName);
+                File.Copy(source, copy);
+                if (File.Exists(source + "-wal")) File.Copy(source + "-wal", copy + "-wal");
+                CopyFrom(copy, db);
+            }
+            finally
+            {
+                try { Directory.Delete(temp, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    static void CopyFrom(string file, SqliteConnection db)
+    {
+        // Without a write-ahead log beside it nobody has the file open for writing and it holds every
+        // change, so it is read as it stands; a reader would otherwise make the log's companion files.
+        string name = File.Exists(file + "-wal") ? file : new Uri(Path.GetFullPath(file)).AbsoluteUri + "?immutable=1";
+        var cs = new SqliteConnectionStringBuilder { DataSource = name, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 5 }.ToString();
+        using var source = new SqliteConnection(cs);
+        source.Open();
+        var check = Scalar(source, "PRAGMA quick_check") as string;
+        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException($"integrity check: {check}");
+        source.BackupDatabase(db);
     }
 
     static SqlitePreferenceStore OpenFile(string path)
@@ -81,18 +168,19 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             db.Open();
             Exec(db, "PRAGMA busy_timeout = 5000");
+            // Checked before the switch to the write-ahead log, which writes to the file: a damaged
+            // file is set aside exactly as it was found.
+            var check = Scalar(db, "PRAGMA quick_check") as string;
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException($"integrity check: {check}");
+            string? layout = LayoutProblem(db);
+            if (layout != null) throw new InvalidDataException(layout);
             var mode = Scalar(db, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Warning($"The profile '{path}' could not use a write-ahead log (journal mode {mode}); sets are still synced.");
             // FULL: the log is synced at every commit, so a returned set survives even a power cut.
             Exec(db, "PRAGMA synchronous = FULL");
-            var check = Scalar(db, "PRAGMA quick_check") as string;
-            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException($"integrity check: {check}");
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
-            var store = new SqlitePreferenceStore(path, db);
-            store.Load();
-            return store;
+            return Prepare(path, db, inMemory: false);
         }
         catch
         {
@@ -100,6 +188,51 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             throw;
         }
     }
+
+    /// <summary>Checks (or creates) the preference table, prepares the commands and reads every key.</summary>
+    static SqlitePreferenceStore Prepare(string path, SqliteConnection db, bool inMemory)
+    {
+        string? layout = LayoutProblem(db);
+        if (layout != null) throw new InvalidDataException(layout);
+        Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+        SqlitePreferenceStore store;
+        try
+        {
+            store = new SqlitePreferenceStore(path, db) { InMemory = inMemory };
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        {
+            throw new InvalidDataException($"its preference table cannot be used: {Describe(e)}");
+        }
+        store.Load();
+        return store;
+    }
+
+    /// <summary>What is wrong with an existing "prefs" object of another game or version, or null when it is ours or absent.</summary>
+    static string? LayoutProblem(SqliteConnection db)
+    {
+        var kind = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'prefs'") as string;
+        if (kind == null) return null;
+        if (kind != "table") return $"'prefs' is a {kind}, not a preference table";
+        var columns = new List<string>();
+        bool keyIsPrimary = false;
+        using (var cmd = db.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(prefs)";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                string name = r.GetString(1);
+                columns.Add(name);
+                if (name == "key" && r.GetInt64(5) == 1) keyIsPrimary = true;
+            }
+        }
+        bool ours = columns.Count == 3 && columns.Contains("key") && columns.Contains("type") && columns.Contains("value") && keyIsPrimary;
+        return ours ? null : $"its preference table has another layout (columns {string.Join(", ", columns)})";
+    }
+
+    /// <summary>True when the profile lives in memory only (it could not be written); sets last for the session.</summary>
+    public bool InMemory { get; private init; }
 
     void Load()
     {
@@ -244,13 +377,49 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         catch (SqliteException e) { Log.Warning($"The profile '{FilePath}' could not be checkpointed ({Describe(e)})."); }
     }
 
-    /// <summary>Writes a consistent copy of the whole store to <paramref name="path"/> (a new SQLite file).</summary>
+    /// <summary>
+    /// Writes a consistent copy of the whole store to <paramref name="path"/> (a new SQLite file). The
+    /// copy is written aside under a name of its own, synced, then renamed, so a backup either is
+    /// whole and opens or does not exist under <paramref name="path"/>; it is written without a
+    /// journal, so none is left beside it if the game is killed meanwhile.
+    /// </summary>
     public void BackupTo(string path)
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-        using var dest = new SqliteConnection(cs);
-        dest.Open();
-        _db.BackupDatabase(dest);
+        string partial = PartialBackupName(path);
+        try
+        {
+            if (File.Exists(partial)) File.Delete(partial);
+            var cs = new SqliteConnectionStringBuilder { DataSource = partial, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+            using (var dest = new SqliteConnection(cs))
+            {
+                dest.Open();
+                Exec(dest, "PRAGMA journal_mode = OFF");
+                _db.BackupDatabase(dest);
+            }
+            using (var file = new FileStream(partial, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+                file.Flush(flushToDisk: true);
+            File.Move(partial, path, overwrite: false);
+        }
+        catch
+        {
+            TryDelete(partial);
+            throw;
+        }
+    }
+
+    /// <summary>Where a backup is written before it is whole: a name no backup listing matches.</summary>
+    static string PartialBackupName(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", "~" + Path.GetFileName(path));
+
+    /// <summary>Removes the half-written backups a killed import left in <paramref name="directory"/>.</summary>
+    public static void RemovePartialBackups(string directory)
+    {
+        foreach (var f in Directory.EnumerateFiles(directory, "~" + FileName + ".backup-*")) TryDelete(f);
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     public void Dispose()
@@ -278,6 +447,12 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
+
+    // SQLite's codes for a file or folder that cannot be written.
+    const int SqliteReadOnly = 8, SqliteCantOpen = 14;
+
+    static bool IsReadOnly(Exception e) => e is UnauthorizedAccessException
+        || (e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteReadOnly or SqliteCantOpen);
 
     static bool IsDamage(Exception e) => e switch
     {

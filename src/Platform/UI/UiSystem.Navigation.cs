@@ -55,10 +55,70 @@ public sealed partial class UiSystem
     /// </summary>
     public bool BackHandled { get; private set; }
 
+    Action<KeyboardKey>? _captureKey;
+    Action<GamepadButton>? _capturePad;
+    Action? _captureCancel;
+    int _captureFrame;
+
+    /// <summary>True while <see cref="CaptureNextKey"/> waits for its key.</summary>
+    public bool Capturing => _captureKey != null;
+
+    /// <summary>
+    /// Takes the next key or pad button pressed after this frame for a binding: focus does not move
+    /// meanwhile, Escape (or the pad's Back) cancels, and that Escape is marked handled so it does not
+    /// also go back a screen.
+    /// </summary>
+    public void CaptureNextKey(Action<KeyboardKey> onKey, Action<GamepadButton>? onPad, Action? onCancel)
+    {
+        _captureKey = onKey;
+        _capturePad = onPad;
+        _captureCancel = onCancel;
+        // A call from this frame's click or Enter must not take that same press.
+        _captureFrame = Engine.InFrame ? Engine.Clock.FrameCount : int.MinValue;
+    }
+
+    public void CancelCapture()
+    {
+        var cancel = _captureCancel;
+        _captureKey = null; _capturePad = null; _captureCancel = null;
+        cancel?.Invoke();
+    }
+
+    /// <summary>Marks this frame's Escape as used by the caller (a card that closed on it).</summary>
+    public void ClaimBack() => BackHandled = true;
+
+    bool ProcessCapture(InputState input)
+    {
+        if (_captureKey == null) return false;
+        while (input.TryReadChar(out _)) { }
+        if (Engine.Clock.FrameCount == _captureFrame) return true;
+        if (input.GetKeyDown(KeyboardKey.Escape) || input.GetPadButtonDown(GamepadButton.MiddleLeft))
+        {
+            BackHandled = true;
+            CancelCapture();
+            return true;
+        }
+        if (input.AnyKeyDown(out var key))
+        {
+            var k = _captureKey;
+            _captureKey = null; _capturePad = null; _captureCancel = null;
+            try { k(key); } catch (Exception e) { Log.Error($"A key capture failed: {e}"); }
+            return true;
+        }
+        if (_capturePad != null && input.GamepadAvailable && input.AnyPadButtonDown(out var button))
+        {
+            var p = _capturePad;
+            _captureKey = null; _capturePad = null; _captureCancel = null;
+            try { p(button); } catch (Exception e) { Log.Error($"A button capture failed: {e}"); }
+        }
+        return true;
+    }
+
     void ProcessKeys()
     {
         var input = Engine.Input;
         BackHandled = false;
+        if (ProcessCapture(input)) return;
         float now = Engine.Clock.UnscaledTime;
         bool shift = input.GetKey(KeyboardKey.LeftShift) || input.GetKey(KeyboardKey.RightShift);
         bool submit = input.GetKeyDown(KeyboardKey.Enter) || input.GetKeyDown(KeyboardKey.KpEnter)

@@ -62,6 +62,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenOverlay
     public override void OnSceneUnloading()
     {
         if (_editing != null) { var f = _editing; _editing = null; f.DeactivateInputField(); }
+        _captureKey = null; _capturePad = null; _captureCancel = null;
         _openDropdown = null;
         _hovered = null;
         _pressed = null;

@@ -20,9 +20,9 @@ public sealed partial class VehicleController
         brake = 0f;
         if (!driving)
         {
-            // Parked: brakes on, engine idling.
+            // Parked: brakes on, engine idling; a coasting car rolls out on its own.
             NitrousActive = false;
-            brake = 1f;
+            brake = Coasting ? 0f : 1f;
             EngineRpm += (_idleRpm - EngineRpm) * 0.2f;
             EngineLoad = 0f;
             return 0f;

@@ -56,6 +56,11 @@ public sealed partial class VehicleController : Component, IPhysicsStepper
     public bool Drifting { get; private set; }
     /// <summary>Rear slip angle above which the car counts as drifting, in degrees.</summary>
     public float DriftAngle { get; set; } = 12f;
+    /// <summary>
+    /// While the controller is disabled: false holds the car with the brakes (a car waiting on the
+    /// grid), true lets it roll freely until drag and the tyres stop it (a car whose race is over).
+    /// </summary>
+    public bool Coasting { get; set; }
     /// <summary>Set by the after-race hook once the player's car has been slowed.</summary>
     public bool RaceComplete { get; set; }
     /// <summary>0 (new) to 1 (wrecked): weakens engine and grip.</summary>

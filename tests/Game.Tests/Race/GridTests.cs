@@ -167,6 +167,6 @@ public class GridTests
         f.Game.StepSeconds(2.9f);
         Assert.Equal(ignore, car.Transform.GetChild(0).SceneObject.Layer);
         f.Game.StepSeconds(0.2f);
-        Assert.Equal(0, car.Transform.GetChild(0).SceneObject.Layer);
+        Assert.Equal(PhysicsLayers.Racer, car.Transform.GetChild(0).SceneObject.Layer);
     }
 }

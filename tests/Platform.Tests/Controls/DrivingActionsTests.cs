@@ -33,6 +33,27 @@ public class DrivingActionsTests
         Assert.True(actions.Released(action));
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.C, DrivingAction.ChangeCamera)]
+    [InlineData(KeyboardKey.Escape, DrivingAction.Pause)]
+    public void AKeyTappedBetweenTwoSlowFramesStillPressesItsAction(KeyboardKey key, DrivingAction action)
+    {
+        using var engine = new Engine();
+        var actions = DrivingActions.Of(engine);
+        // At 20 frames a second a quick tap is over before the next frame looks at the keyboard.
+        engine.Input.TapKey(key);
+        engine.Frame(0.05f);
+        Assert.True(actions.Pressed(action));
+        Assert.False(actions.Held(action));
+        engine.Frame(0.05f);
+        Assert.False(actions.Pressed(action));
+
+        engine.Input.GamepadAvailable = true;
+        engine.Input.PressPadButton(actions.Buttons(action)[0]);
+        engine.Frame(0.05f);
+        Assert.True(actions.Pressed(action));
+    }
+
     [Fact]
     public void TheCarSeesThisFramesKeysInItsPhysicsStep()
     {

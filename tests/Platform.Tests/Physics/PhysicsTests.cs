@@ -162,6 +162,26 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ACarOutOfTheRaceDrivesThroughRacingCarsWhichStillHitEachOther()
+    {
+        using var w = new TestWorld();
+        var outOfRace = CompoundBody("Out", new Vector3(0, 1, 0));
+        var racer = CompoundBody("Racer", new Vector3(0, 1, -8));
+        var other = CompoundBody("Other", new Vector3(6, 1, 0));
+        var ahead = CompoundBody("Ahead", new Vector3(6, 1, -8));
+        foreach (var child in outOfRace.Transform.Children) child.SceneObject.Layer = PhysicsLayers.IgnoreCollision;
+        foreach (var car in new[] { racer, other, ahead })
+            foreach (var child in car.Transform.Children) child.SceneObject.Layer = PhysicsLayers.Racer;
+        outOfRace.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, -10);
+        other.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, -10);
+        w.StepSeconds(1.6f);
+        Assert.True(outOfRace.Transform.Position.Z < -10f, "the car out of the race passed through the racer");
+        Assert.Empty(outOfRace.GetComponent<ContactLog>()!.Hits);
+        Assert.True(MathF.Abs(racer.Transform.Position.Z + 8f) < 0.01f, "the racer was not pushed");
+        Assert.Contains(other.GetComponent<ContactLog>()!.Hits, h => h.SceneObject.Name.StartsWith("Ahead"));
+    }
+
+    [Fact]
     public void BodiesRestOnTheGroundMeshAndCarsOnIgnoreCollisionToo()
     {
         using var w = new TestWorld();

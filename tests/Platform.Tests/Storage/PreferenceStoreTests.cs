@@ -115,6 +115,8 @@ public class PreferenceStoreTests
     [InlineData("garbage")]
     [InlineData("")]
     [InlineData("corrupt")]
+    [InlineData("another layout")]
+    [InlineData("a view")]
     public void ADamagedFileIsMovedAsideAndAFreshStoreStarts(string damage)
     {
         using var dir = new TempDir();
@@ -127,6 +129,17 @@ public class PreferenceStoreTests
             var bytes = File.ReadAllBytes(path);
             for (int i = 4096; i < bytes.Length - 100; i += 7) bytes[i] = 0xA5;
             File.WriteAllBytes(path, bytes);
+        }
+        else if (damage is "another layout" or "a view")
+        {
+            // A sound SQLite file whose preference table is not ours.
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = damage == "a view"
+                ? "CREATE TABLE other (a); CREATE VIEW prefs AS SELECT a AS key, 1 AS type, a AS value FROM other"
+                : "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('Currency', x'00')";
+            cmd.ExecuteNonQuery();
         }
         else
         {
@@ -153,6 +166,38 @@ public class PreferenceStoreTests
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("is damaged") && e.Text.Contains(moved));
         using var reopened = ProfileStore.Open(dir.Path);
         Assert.Equal(5, reopened.GetInt("Currency"));
+    }
+
+    [Fact]
+    public void AReadOnlyOpenWritesNothingAndKeepsItsChangesInMemory()
+    {
+        using var dir = new TempDir();
+        using (var s = ProfileStore.Open(dir.Path))
+        {
+            s.SetInt("Currency", 1500);
+            s.SetString("PlayerName", "Zoë");
+        }
+        var files = Directory.GetFiles(dir.Path).Order().ToArray();
+        byte[] before = File.ReadAllBytes(dir.File(SqlitePreferenceStore.FileName));
+
+        using (var ro = SqlitePreferenceStore.OpenReadOnly(dir.Path))
+        {
+            Assert.True(ro.InMemory);
+            Assert.Equal(1500, ro.GetInt("Currency"));
+            Assert.Equal("Zoë", ro.GetString("PlayerName"));
+            ro.SetInt("Currency", 1);
+            Assert.Equal(1, ro.GetInt("Currency"));
+            Assert.NotNull(ProfileTransfer.Import(ro, ProfileTransfer.Export(ro), out var backup, out _));
+            Assert.Null(backup);
+        }
+        Assert.Equal(files, Directory.GetFiles(dir.Path).Order().ToArray());
+        Assert.Equal(before, File.ReadAllBytes(dir.File(SqlitePreferenceStore.FileName)));
+
+        // A folder without a profile reads as an empty one and stays empty.
+        using var empty = new TempDir();
+        using (var none = SqlitePreferenceStore.OpenReadOnly(empty.Path))
+            Assert.Empty(none.Entries());
+        Assert.Empty(Directory.GetFiles(empty.Path));
     }
 
     [Fact]

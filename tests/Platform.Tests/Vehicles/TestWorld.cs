@@ -21,26 +21,7 @@ sealed class TestWorld : IDisposable
     }
 
     /// <summary>A flat square of cells×cells quads, centred on the origin.</summary>
-    public static Mesh Grid(float size, int cells)
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        float step = size / cells, h = size / 2f;
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-                verts.Add(new Vector3(-h + x * step, 0, -h + z * step));
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
-                tris.AddRange(new[] { a, c, b, b, c, d });
-            }
-        var mesh = new Mesh { Vertices = verts.ToArray() };
-        mesh.SubMeshes.Add(tris.ToArray());
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    public static Mesh Grid(float size, int cells) => Primitives.Plane(size, size, cells);
 
     public static VehicleSpec SportsCar() => VehicleSpec.FourWheels("Test Coupe", DriveLayout.Rear, mass: 1350f);
 
