@@ -346,9 +346,10 @@ public sealed partial class RaceUI : Component
         if (race != null && race._raceState == RaceState.Paused) PauseResume();
         LoadingPanel?.SetActive(true);
         Log.Info((fadeOnExit ? "fadeOnExit :" : "Loadingg :") + menuScene);
-        Scenes.LoadScene(menuScene);
+        // Counted before the load: the menu may take over the selected vehicle as it opens.
         if (race != null && race.raceStarted && !race.raceCompleted) AddVehicleUse(1);
         AdBroker.instance?.HideGamePlayBanner();
+        Scenes.LoadScene(menuScene);
     }
 
     /// <summary>Leaves a finished race; the menu reopens the race's mode.</summary>
@@ -366,12 +367,12 @@ public sealed partial class RaceUI : Component
         Prefs.SetString(PrefKeys.GameModeForNext, (race?._raceMode ?? RaceMode.Online).ToString());
         if (race != null && race._raceState == RaceState.Paused) PauseResume();
         LoadingPanel?.SetActive(true);
-        Scenes.LoadScene(menuScene);
         if (race != null && race._raceMode == RaceMode.Online)
         {
             race.onlinelevel += 1;
             Prefs.SetInt(PrefKeys.OnlineLevel, race.onlinelevel);
         }
+        Scenes.LoadScene(menuScene);
     }
 
     public void ExitfromStartScreen() => AddVehicleUse(-1);

@@ -141,7 +141,7 @@ public static partial class RaceUIBuilder
         Ring(dial, "HubRing", RacePalette.Accent, Vector2.Zero, 40, 0.3f);
 
         // Below the hub the needle never goes: speed, nitro and gear sit there.
-        v.currentSpeed = Label(dial, "CurrentSpeed", "", 52, TextAlign.Center, bold: true).At(Anchor.Center, new Vector2(0, 62), new Vector2(300, 60));
+        v.currentSpeed = Label(dial, "CurrentSpeed", "", 46, TextAlign.Center, bold: true).At(Anchor.Center, new Vector2(0, 66), new Vector2(240, 56));
         v.speedUnit = Label(dial, "SpeedUnit", "", 20, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Center, new Vector2(0, 96), new Vector2(200, 24));
         var gearBox = Box(dial, "GearBox", new Rgba(1f, 1f, 1f, 0.08f), Anchor.Center, new Vector2(0, 160), new Vector2(54, 46), 10f);
         v.currentGear = Label(gearBox.Transform, "CurrentGear", "", 32, TextAlign.Center, bold: true, color: RacePalette.Gold).Fill();

@@ -104,6 +104,7 @@ public static class RaceScenes
         {
             m.startingGridCamera = gridLens;
             m.playerCamera = playerLens;
+            m.minimapCamera = MinimapView.Build(track.Path, gridLens, playerLens);
         });
 
         RaceUIBuilder.Build();
@@ -140,6 +141,8 @@ public static class RaceScenes
             }
             r.playerPointer = MarkerTemplate("PlayerPointer", withName: false);
             r.opponentPointer = MarkerTemplate("OpponentPointer", withName: false);
+            MinimapView.AddBlip(r.playerPointer, player: true);
+            MinimapView.AddBlip(r.opponentPointer, player: false);
             r.racerName = MarkerTemplate("RacerName", withName: true);
             foreach (int coins in v.Rewards) r.raceRewards.Add(new RaceRewards(coins));
             configure?.Invoke(r);

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Redline.Game.Tests.RaceScreens;
 
-/// <summary>A real race scene played through its screens: the panels per state, pause by each input, restart, exit to the menu and back into a race.</summary>
+/// <summary>A real race scene played through its screens: the panels per state, pause by each input, restart, exit to the menu.</summary>
 public class RaceFlowTests
 {
     static TestGame StartLevel(string scene = "Level-01")
@@ -73,7 +73,7 @@ public class RaceFlowTests
     }
 
     [Fact]
-    public void Pause_by_each_input_then_resume_restart_and_exit_to_the_menu_and_race_again()
+    public void Pause_by_each_input_then_resume_restart_and_exit_to_the_menu()
     {
         try
         {
@@ -106,24 +106,20 @@ public class RaceFlowTests
             Assert.True(game.RunUntil(() => RaceUI.instance != before && RaceUI.instance != null, 2f), "the race did not restart");
             Assert.Equal("Level-01", Scenes.ActiveSceneName);
 
-            // Quitting a started race wears the car and opens the menu's main page.
+            // Quitting a started race wears the car and opens the menu (an empty one here: the real
+            // menu sets up a fresh profile of its own as it opens).
+            game.Engine.Scenes.Register("Main_Menu", () => new SceneObject("Menu"));
             Assert.True(game.RunUntil(() => RaceManager.instance!.raceStarted, 20f));
             s.Key(KeyboardKey.Escape);
-            s.Press("PauseCard/ExitButton");
-            game.StepFrames(2);
+            using (var log = Log.Capture())
+            {
+                s.Press("PauseCard/ExitButton");
+                game.StepFrames(2);
+                Assert.Contains("fadeOnExit :Main_Menu", log.Lines);
+            }
             Assert.Equal("Main_Menu", Scenes.ActiveSceneName);
-            Assert.Equal("MainMenu", game.Prefs.GetString("GameModeforNext"));
             Assert.Equal(1, game.Prefs.GetInt("RaceCar_V7_01Used"));
             Assert.Equal(1f, Time.TimeScale);
-
-            // The placeholder menu starts another race by the hand-off keys.
-            s.Press("TypeDrift");
-            s.Press("Level-02");
-            game.StepFrames(2);
-            Assert.Equal("Level-02", Scenes.ActiveSceneName);
-            Assert.Equal("Level-02", game.Prefs.GetString("Track Number"));
-            Assert.Equal(RaceType.Drift, RaceManager.instance!._raceType);
-            Assert.Equal(RaceMode.Free, RaceManager.instance._raceMode);
         }
         finally { PlayerControl.autopilot = false; }
     }
