@@ -105,8 +105,8 @@ public static class GameLauncher
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
             GameScenes.Register(engine, options);
-            string start = options.Scene ?? DefaultScene;
-            var refusal = Refusal(engine, options, start);
+            string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
+            var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
             if (refusal != null)
             {
                 Console.Error.WriteLine(refusal);
@@ -123,6 +123,7 @@ public static class GameLauncher
             Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
             GameSettings.ApplyStored(engine, options);
             PlayerControl.autopilot = options.Autopilot;
+            RaceLaunch.WriteHandoff(options);
 
             engine.Scenes.LoadScene(start);
             // A scene that gives up while it is built has said why.
