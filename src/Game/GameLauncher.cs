@@ -104,6 +104,9 @@ public static class GameLauncher
             engine.AddSystem(new RaceDebugOverlay());
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
+            // The ad networks draw from a random stream of their own, so a race ends the same with ads on or off.
+            var ads = engine.AddSystem(new AdServices(new AdSimulation(options.Seed) { AutomaticViewer = options.Headless || options.Autopilot }));
+            ads.Creatives.AddRange(HouseAds.Make());
             GameScenes.Register(engine, options);
             string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
             var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);

@@ -95,8 +95,7 @@ public static class RaceScenes
             c.lookAtHeight = 2.3f;
         });
 
-        if (adBroker && (AdBroker.instance == null || AdBroker.instance.IsDestroyed)) new SceneObject("AdBroker").AddComponent<AdBroker>();
-        new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
+        SceneAds.AddRace(adBroker);
         SceneSounds.AddRaceManager();
         new SceneObject("RaceSoundCues").AddComponent<RaceSoundCues>();
         new SceneObject("RankManager").AddComponent<RankManager>();
