@@ -289,11 +289,14 @@ public sealed partial class RaceUI : Component
     /// <summary>
     /// The on-screen control set of the chosen mobile control type. The touch-screen buttons are the
     /// set held in <see cref="tiltcontrolbuttons"/> and gyro tilt the set in <see cref="touchcontrolbuttons"/>.
-    /// On the desktop no type is stored and every set stays as the scene has it (hidden).
+    /// On the desktop no type is stored and every set stays as the scene has it (hidden) unless the
+    /// on-screen controls setting is on.
     /// </summary>
     public void changecontrolbuttons()
     {
-        switch (Prefs.GetInt(PrefKeys.MobileControlType, -1))
+        // The desktop stores no control type; the on-screen controls setting asks for the buttons.
+        int fallback = Prefs.GetInt(PrefKeys.OnScreenControls) == 1 ? 0 : -1;
+        switch (Prefs.GetInt(PrefKeys.MobileControlType, fallback))
         {
             case 0:
                 SetShown(touchcontrolbuttons, false);

@@ -11,6 +11,8 @@ public class RaceFlowTests
         var game = new TestGame();
         game.Prefs.SetInt("TutorialComplete", 1);
         game.Prefs.SetInt("ShowAds", 1);
+        // The counter still turns; no ad comes up over the pause menu to take its keys.
+        game.Prefs.SetInt("NoAds", 1);
         game.Prefs.SetString("SelectedVehicleName", "RaceCar_V7_01");
         game.Prefs.SetString("RaceType", "Circuit");
         game.Prefs.SetString("TypeofRacetoDisplay", "Circuit");
