@@ -61,6 +61,7 @@ public static class GameLauncher
                 // A headless race that ran out of time still reports where everybody stood.
                 var reporter = RaceResultReporter.instance;
                 if (reporter != null && !reporter.printed) reporter.PrintAndQuit();
+                if (options.DumpUi != null && !UiDump.Write(game.Engine, options.DumpUi) && code == 0) code = 1;
                 return code;
             }
         }
@@ -72,7 +73,9 @@ public static class GameLauncher
         var host = new WindowHost();
         int result = host.Run(preparing.ContinueWith(static t => t.Result.Engine, TaskContinuationOptions.ExecuteSynchronously), hostOptions);
         using var prepared = preparing.Result;
-        return prepared.Engine == null ? prepared.ExitCode : result;
+        if (prepared.Engine == null) return prepared.ExitCode;
+        if (options.DumpUi != null && !UiDump.Write(prepared.Engine, options.DumpUi) && result == 0) result = 1;
+        return result;
     }
 
     /// <summary>The profile store and the engine with its first scene loaded, or the exit code of why there is none.</summary>
@@ -120,6 +123,8 @@ public static class GameLauncher
             if (game.Store == null) return Fail(game, 1);
             var store = game.Store;
             engine.Prefs = store;
+            // A race started by name is on its own track: the lap rules read the track's name.
+            if (RaceScenes.IsRaceScene(start) || MissionScenes.IsMissionScene(start)) store.SetString(PrefKeys.TrackNumber, start);
             foreach (var p in options.Prefs) CommandLine.Apply(p, store);
             Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
             GameSettings.ApplyStored(engine, options);
