@@ -293,11 +293,14 @@ public sealed partial class RaceUI : Component
     /// <summary>
     /// The on-screen control set of the chosen mobile control type. The touch-screen buttons are the
     /// set held in <see cref="tiltcontrolbuttons"/> and gyro tilt the set in <see cref="touchcontrolbuttons"/>.
-    /// On the desktop no type is stored and every set stays as the scene has it (hidden).
+    /// On the desktop no type is stored and every set stays as the scene has it (hidden) unless the
+    /// on-screen controls setting is on.
     /// </summary>
     public void changecontrolbuttons()
     {
-        switch (Prefs.GetInt(PrefKeys.MobileControlType, -1))
+        // The desktop stores no control type; the on-screen controls setting asks for the buttons.
+        int fallback = Prefs.GetInt(PrefKeys.OnScreenControls) == 1 ? 0 : -1;
+        switch (Prefs.GetInt(PrefKeys.MobileControlType, fallback))
         {
             case 0:
                 SetShown(touchcontrolbuttons, false);
@@ -350,9 +353,10 @@ public sealed partial class RaceUI : Component
         if (race != null && race._raceState == RaceState.Paused) PauseResume();
         LoadingPanel?.SetActive(true);
         Log.Info((fadeOnExit ? "fadeOnExit :" : "Loadingg :") + menuScene);
-        Scenes.LoadScene(menuScene);
+        // Counted before the load: the menu may take over the selected vehicle as it opens.
         if (race != null && race.raceStarted && !race.raceCompleted) AddVehicleUse(1);
         AdBroker.instance?.HideGamePlayBanner();
+        Scenes.LoadScene(menuScene);
     }
 
     /// <summary>Leaves a finished race; the menu reopens the race's mode.</summary>
@@ -370,12 +374,12 @@ public sealed partial class RaceUI : Component
         Prefs.SetString(PrefKeys.GameModeForNext, (race?._raceMode ?? RaceMode.Online).ToString());
         if (race != null && race._raceState == RaceState.Paused) PauseResume();
         LoadingPanel?.SetActive(true);
-        Scenes.LoadScene(menuScene);
         if (race != null && race._raceMode == RaceMode.Online)
         {
             race.onlinelevel += 1;
             Prefs.SetInt(PrefKeys.OnlineLevel, race.onlinelevel);
         }
+        Scenes.LoadScene(menuScene);
     }
 
     public void ExitfromStartScreen() => AddVehicleUse(-1);
