@@ -132,7 +132,8 @@ public class TrackBuilderTests : IDisposable
     {
         TrackBuilder.Build(Load("greenhill"));
         var renderers = SceneObject.FindAll<MeshRenderer>();
-        Assert.All(renderers, r => Assert.True(r.IsStatic || r.SceneObject.Name.StartsWith("Nitrous", StringComparison.Ordinal), r.SceneObject.Name));
+        // Bottles move and the start lamps change colour; everything else stands still.
+        Assert.All(renderers, r => Assert.True(r.IsStatic || r.SceneObject.Name.StartsWith("Nitrous", StringComparison.Ordinal) || r.SceneObject.Name == "StartLights", r.SceneObject.Name));
         // Ground tiles are one of a kind; everything else repeats a few shared meshes.
         int distinct = renderers.Where(r => !r.SceneObject.Name.StartsWith("Terrain", StringComparison.Ordinal)).Select(r => r.Mesh).Distinct().Count();
         Assert.True(renderers.Count > 100);
