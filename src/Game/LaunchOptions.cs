@@ -36,6 +36,8 @@ public sealed class LaunchOptions
     public bool NoAds { get; set; }
     /// <summary>--export-sounds DIR: write every sound as WAV and exit.</summary>
     public string? ExportSounds { get; set; }
+    /// <summary>Write every UI control of the scene as JSON here when the run ends.</summary>
+    public string? DumpUi { get; set; }
     /// <summary>Typed preference keys to write before the first scene loads.</summary>
     public List<(string Key, PrefType Type, string Value)> Prefs { get; } = new();
 
@@ -95,12 +97,13 @@ public static class CommandLine
         var adLatency = Value("--ad-latency", "seconds, or a range such as 0.3-1.5", "How long an ad takes to load (default 0.3-1.5 s).");
         var noAds = new Option<bool>("--no-ads") { Description = "No banners or interstitials this run (rewarded videos stay)." };
         var exportSounds = Value("--export-sounds", "a folder", "Write every sound and a minute of each music track as WAV files to DIR, then exit.");
+        var dumpUi = Value("--dump-ui", "the name of a file", "When the run ends, write every UI control of the scene as JSON to FILE.");
         var pref = new Option<string[]>("--pref") { Description = "Write a preference key first: KEY=int:N, KEY=float:X or KEY=string:TEXT (repeatable).", AllowMultipleArgumentsPerToken = false };
         accepts[pref] = "KEY=TYPE:VALUE (TYPE is int, float or string)";
 
         var root = new RootCommand("Redline, a 3D car racing game.")
         {
-            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, adFill, adFail, adLatency, noAds, exportSounds, pref,
+            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, adFill, adFail, adLatency, noAds, exportSounds, dumpUi, pref,
         };
 
         string usage = Usage(root);
@@ -133,6 +136,7 @@ public static class CommandLine
             AdLatency = v.Range(adLatency),
             NoAds = r.GetValue(noAds),
             ExportSounds = v.Text(exportSounds),
+            DumpUi = v.Text(dumpUi),
         };
         if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
         if (v.Error != null) return (null, v.Error, usage);

@@ -46,6 +46,11 @@ public sealed unsafe class AudioSystem : EngineSystem
     /// <summary>True when sounds really play (a window with a working sound device).</summary>
     public bool DeviceReady => _ready;
 
+    /// <summary>Mixes each frame's sound (a frame's worth, then thrown away) as if a device were there: benchmarks measure the whole path.</summary>
+    internal bool MixWithoutDevice { get; set; }
+    readonly short[] _benchBlock = new short[AudioMixer.Rate / 30 * 2];
+    bool Mixing => _ready || MixWithoutDevice;
+
     /// <summary>The mixer that makes what is heard (benchmarks and exports drive it directly).</summary>
     public AudioMixer Mixer => _mixer;
 
@@ -148,7 +153,7 @@ public sealed unsafe class AudioSystem : EngineSystem
             var (clip, pos, volume, positioned) = _oneShots[i];
             if (!clip.IsPlayable) continue;
             Record(clip, volume, positioned, pos, AudioGroup.Effects, false);
-            if (!_ready) continue;
+            if (!Mixing) continue;
             float vol = volume * effects, pan = 0.5f;
             if (positioned) Spatial(pos, lPos, lRight, 5f, 200f, 1f, ref vol, ref pan);
             _mixer.Start(clip, false, vol, pan);
@@ -156,6 +161,11 @@ public sealed unsafe class AudioSystem : EngineSystem
         _oneShots.Clear();
 
         if (_ready) Pump();
+        else if (MixWithoutDevice)
+        {
+            int frames = Math.Clamp((int)(Engine.Clock.UnscaledDeltaTime * AudioMixer.Rate), 0, _benchBlock.Length / 2);
+            _mixer.Render(_benchBlock.AsSpan(), frames);
+        }
     }
 
     static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
@@ -182,7 +192,7 @@ public sealed unsafe class AudioSystem : EngineSystem
             Record(s.Clip!, s.Volume, s.SpatialBlend > 0.5f, s.Transform.Position, s.Group, s.Loop);
             Release(f);
         }
-        if (!_ready) return;
+        if (!Mixing) return;
         float vol = s.Mute ? 0f : s.Volume * (s.Group == AudioGroup.Music ? music : effects);
         float pan = 0.5f;
         if (s.SpatialBlend > 0f) Spatial(s.Transform.Position, lPos, lRight, s.MinDistance, s.MaxDistance, s.SpatialBlend, ref vol, ref pan);

@@ -1,0 +1,116 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+
+namespace Redline.Bench;
+
+/// <summary>
+/// The sound of a race, per frame of 1/60 s: six cars with their five loops each, the music
+/// (synthesized as it plays) and twenty one-shots sounding. <see cref="FrameWithMixing"/> is a whole
+/// headless frame with the audio system following every source into the mixer and mixing a frame's
+/// worth; <see cref="MixOnly"/> the mixing alone (music included); <see cref="MusicOnly"/> the music's
+/// synthesis alone. The update is the first less the second.
+/// Run: dotnet run -c Release --project bench -- --filter '*AudioBenchmarks*'
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RuntimeMoniker.Net10_0, warmupCount: 3, iterationCount: 8)]
+public class AudioBenchmarks
+{
+    const float FrameTime = 1f / 60f;
+    Engine _engine = null!;
+    AudioMixer _mixer = null!;
+    AudioClip _music = null!;
+    readonly short[] _out = new short[735 * 2];
+    readonly float[] _musicOut = new float[735 * 2];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        _engine = new Engine(seed: 1);
+        var audio = AudioSystem.Of(_engine);
+        audio.MixWithoutDevice = true;
+        new SceneObject("Listener").AddComponent<AudioListener>();
+        var loops = new[] { VehicleSounds.EngineLoop, VehicleSounds.EngineOffLoop, VehicleSounds.SkidLoop, VehicleSounds.RumbleLoop, VehicleSounds.NitrousLoop };
+        for (int car = 0; car < 6; car++)
+        {
+            var obj = new SceneObject("Car " + car);
+            obj.Transform.Position = new Vector3(car * 8f - 20f, 0f, -10f - car * 6f);
+            foreach (var clip in loops)
+                obj.AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = true; s.PlayOnCreate = true; s.SpatialBlend = 1f; s.Volume = 0.4f; s.Pitch = 1.3f + car * 0.1f; });
+        }
+        _music = MusicScores.Clip(MusicScores.Overdrive);
+        new SceneObject("Music").AddComponent<AudioSource>(s => { s.Clip = _music; s.Group = AudioGroup.Music; s.Volume = 0.25f; s.PlayOnCreate = true; });
+        // Twenty one-shots that go on sounding for the whole measurement.
+        var shots = new[] { GameSounds.Crash, GameSounds.Audience, GameSounds.Checkpoint, GameSounds.StartHorn };
+        for (int i = 0; i < 20; i++)
+            new SceneObject("Shot " + i).AddComponent<AudioSource>(s => { s.Clip = GameSounds.Get(shots[i % shots.Length]); s.Loop = true; s.PlayOnCreate = true; s.Volume = 0.3f; });
+        for (int i = 0; i < 120; i++) _engine.Frame(FrameTime);
+        _mixer = audio.Mixer;
+    }
+
+    [Benchmark]
+    public void FrameWithMixing() => _engine.Frame(FrameTime);
+
+    [Benchmark]
+    public void MixOnly() => _mixer.Render(_out.AsSpan(), 735);
+
+    [Benchmark]
+    public void MusicOnly() => _music.Generator!.Render(_musicOut, 735);
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+}
+
+/// <summary>
+/// The ad overlays' cost per headless frame (their step and the UI's layout of them): three banners
+/// on screen, an interstitial open, a rewarded video playing.
+/// Run: dotnet run -c Release --project bench -- --filter '*AdOverlayBenchmarks*'
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RuntimeMoniker.Net10_0, warmupCount: 3, iterationCount: 8)]
+public class AdOverlayBenchmarks
+{
+    const float FrameTime = 1f / 60f;
+    Engine _banners = null!, _interstitial = null!, _video = null!;
+
+    static (Engine, AdServices, AdBroker) Make()
+    {
+        Log.EchoToConsole = false;
+        var engine = new Engine(seed: 1);
+        var sim = new AdSimulation(1) { Default = new AdRates(1f, 0f, 0.1f, 0.1f), VideoLength = 1e6f, InterstitialCloseDelay = 1e6f };
+        var ads = engine.AddSystem(new AdServices(sim));
+        ads.Creatives.AddRange(HouseAds.Make());
+        UiSystem.Of(engine);
+        var broker = new SceneObject("AdBroker").AddComponent<AdBroker>();
+        for (int i = 0; i < 60; i++) engine.Frame(FrameTime);
+        return (engine, ads, broker);
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (a, _, b) = Make();
+        b.ShowLoadingBanner();
+        b.ShowGamePlayBanner();
+        _banners = a;
+        var (i, _, bi) = Make();
+        bi.ShowInterstitial();
+        _interstitial = i;
+        var (v, services, _) = Make();
+        services.Second.Initialize("1", false);
+        for (int k = 0; k < 60; k++) v.Frame(FrameTime);
+        services.Second.Show("rewardedVideo", new ShowOptions());
+        _video = v;
+        foreach (var e in new[] { _banners, _interstitial, _video }) for (int k = 0; k < 120; k++) e.Frame(FrameTime);
+    }
+
+    [Benchmark]
+    public void ThreeBanners() => _banners.Frame(FrameTime);
+
+    [Benchmark]
+    public void Interstitial() => _interstitial.Frame(FrameTime);
+
+    [Benchmark]
+    public void Video() => _video.Frame(FrameTime);
+}
