@@ -95,6 +95,9 @@ public static class GameLauncher
     static PreparedGame Prepare(LaunchOptions options, string profileDir)
     {
         var game = new PreparedGame();
+        // Files and libraries the start needs later are read and loaded meanwhile on worker threads.
+        SqlitePreferenceStore.WarmUp();
+        ContentPrefetch.Start(StartTrack(options));
         try
         {
             // Everything the command line asks for is checked before the profile is touched, so a
@@ -139,6 +142,20 @@ public static class GameLauncher
             Log.Error($"Start failed: {e}");
             return Fail(game, 1);
         }
+        finally
+        {
+            ContentPrefetch.Stop();
+        }
+    }
+
+    /// <summary>The track the first scene will build, if it is a race scene or the sandbox with a --track.</summary>
+    static string? StartTrack(LaunchOptions options)
+    {
+        if (options.Track != null) return options.Track;
+        string scene = options.Scene ?? DefaultScene;
+        foreach (var v in RaceScenes.All)
+            if (v.Scene == scene) return v.Track;
+        return null;
     }
 
     /// <summary>Why the run cannot go ahead (an unknown scene, track or vehicle), in one sentence each; null when it can.</summary>

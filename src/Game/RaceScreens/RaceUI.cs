@@ -19,6 +19,8 @@ public sealed partial class RaceUI : Component
     public static RaceUI? instance;
 
     // Panels
+    /// <summary>The Audio and Controls settings opened from the pause menu.</summary>
+    public SettingsPanel? settingsPanel;
     public SceneObject? startingGridPanel, racePanel, pausePanel, failRacePanel, raceCompletePanel, raceStarPanel, raceResultsPanel, driftResultsPanel, replayPanel;
     public SceneObject? MsgPanel, LoadingPanel, MissionsObj;
 
@@ -172,6 +174,8 @@ public sealed partial class RaceUI : Component
         var engine = Engine.Current;
         if (engine == null || !DrivingActions.Of(engine).PausePressed) return;
         if (UiSystem.Of(engine).BackHandled) return;
+        // The settings over the pause menu close first.
+        if (settingsPanel != null && settingsPanel.SceneObject.ActiveSelf) { settingsPanel.Close(); return; }
         PauseResume();
     }
 
