@@ -107,6 +107,7 @@ public static class GameLauncher
             var engine = new Engine(new MemoryPreferenceStore(), options.Seed);
             game.Engine = engine;
             engine.AddSystem(new RaceDebugOverlay());
+            engine.AddSystem(new RespawnPrompt());
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
             // The ad networks draw from a random stream of their own, so a race ends the same with ads on or off.
