@@ -275,6 +275,11 @@ public sealed unsafe class WindowHost : IHost
             TextMesh3DRenderer.Draw(engine, size);
             DrawOverlays(engine, size);
             if (RenderSettings.ShowFps) DrawFps(size);
+            if (ScreenCapture.TakeRequest(out string capture))
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(capture);
+            }
 
             // Game time, as asked; a game paused from the start takes its picture on real time instead.
             var times = options.ScreenshotTimes;
