@@ -24,6 +24,8 @@ public sealed class AdPresenter
     readonly AdServices _services;
     readonly List<BannerView> _banners = new();
     readonly Dictionary<BannerView, SceneObject> _bannerObjects = new();
+    readonly List<HouseAdArt> _bannerArt = new();
+    int _shownLeft = -1;
     SceneObject? _root;
     SceneObject? _interstitial, _video;
     UIButton? _closeButton, _videoClose, _videoDone;
@@ -72,7 +74,12 @@ public sealed class AdPresenter
     internal void Forget(BannerView view)
     {
         _banners.Remove(view);
-        if (_bannerObjects.Remove(view, out var obj) && !obj.IsDestroyed) SceneObject.Destroy(obj);
+        if (_bannerObjects.Remove(view, out var obj) && !obj.IsDestroyed)
+        {
+            var art = obj.GetComponentInChildren<HouseAdArt>(true);
+            if (art != null) _bannerArt.Remove(art);
+            SceneObject.Destroy(obj);
+        }
         _bannersDirty = true;
     }
 
@@ -140,6 +147,7 @@ public sealed class AdPresenter
         _open = kind;
         _t = 0f;
         _finished = false;
+        _shownLeft = -1;
         _script = script;
         _closed = closed;
         _watched = watched;
@@ -182,11 +190,7 @@ public sealed class AdPresenter
     {
         _clock += dt;
         if (_bannersDirty) UpdateBanners();
-        foreach (var (_, obj) in _bannerObjects)
-        {
-            var art = obj.GetComponentInChildren<HouseAdArt>(true);
-            if (art != null) art.Clock = _clock;
-        }
+        for (int i = 0; i < _bannerArt.Count; i++) _bannerArt[i].Clock = _clock;
         if (_open == Open.None) return;
         _t += dt;
         var sim = _services.Simulation;
@@ -229,7 +233,13 @@ public sealed class AdPresenter
         {
             _trailer.Time = MathF.Min(_t, sim.VideoLength);
             int left = (int)MathF.Ceiling(MathF.Max(0f, sim.VideoLength - _t));
-            _videoTime!.Text = _finished ? "" : RewardIn(left);
+            // The text changes once a second; it is only set (and a long one only made) then.
+            int shown = _finished ? -2 : left;
+            if (shown != _shownLeft)
+            {
+                _shownLeft = shown;
+                _videoTime!.Text = _finished ? "" : RewardIn(left);
+            }
             bool early = !_finished && _t >= sim.VideoCloseAfter;
             _videoClose!.SceneObject.SetActive(early);
             _videoWarning!.SceneObject.SetActive(early);
@@ -253,6 +263,7 @@ public sealed class AdPresenter
         SceneObject.KeepAcrossLoads(_root);
         _root.AddComponent<UICanvas>(c => { c.SortOrder = OverlaySortOrder; c.KeyboardNavigation = false; });
         _bannerObjects.Clear();
+        _bannerArt.Clear();
         _interstitial = _video = null;
         _bannersDirty = true;
     }
@@ -336,7 +347,7 @@ public sealed class AdPresenter
         if (large)
         {
             var art = Stretch(obj, "AdArt", 8, 8, 8, size.Y * 0.42f);
-            art.AddComponent<HouseAdArt>(a => a.Ad = ad);
+            _bannerArt.Add(art.AddComponent<HouseAdArt>(a => a.Ad = ad));
             Label(obj, "AdTitle", ad.Title, 40f, TextAlign.TopLeft, true, Rgba.White, 20, size.Y * 0.6f, 20, 0);
             Label(obj, "AdTagline", ad.Tagline, 22f, TextAlign.TopLeft, false, ad.Accent, 20, size.Y * 0.6f + 52f, 20, 0);
             var cta = Child(obj, "AdAction", new Vector2(1f, 1f), new Vector2(-18f, -16f), new Vector2(170f, 50f));
@@ -347,7 +358,7 @@ public sealed class AdPresenter
         else
         {
             var art = Child(obj, "AdArt", new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(size.Y * 1.6f, size.Y - 8f));
-            art.AddComponent<HouseAdArt>(a => a.Ad = ad);
+            _bannerArt.Add(art.AddComponent<HouseAdArt>(a => a.Ad = ad));
             float x = size.Y * 1.6f + 18f;
             Label(obj, "AdTitle", ad.Title, 30f, TextAlign.TopLeft, true, Rgba.White, x, 6, 70, 0);
             Label(obj, "AdTagline", ad.Tagline, 19f, TextAlign.BottomLeft, false, ad.Accent, x, 0, 70, 8);
