@@ -30,7 +30,8 @@ public sealed class AdPresenter
     SceneObject? _interstitial, _video;
     UIButton? _closeButton, _videoClose, _videoDone;
     UIImage? _closeRing;
-    UIText? _closeLabel, _videoTime, _rewardEarned, _videoWarning, _cardTitle, _cardTagline;
+    UIText? _closeLabel, _videoTime, _videoWarning, _cardTitle, _cardTagline;
+    SceneObject? _rewardEarned;
     HouseAdArt? _cardArt;
     AdTrailerView? _trailer;
     bool _bannersDirty;
@@ -226,12 +227,13 @@ public sealed class AdPresenter
             float left = sim.InterstitialCloseDelay - _t;
             _closeButton.Interactable = left <= 0f;
             _closeRing!.FillAmount = sim.InterstitialCloseDelay <= 0f ? 1f : Math.Clamp(_t / sim.InterstitialCloseDelay, 0f, 1f);
-            _closeLabel!.Text = left > 0f ? Seconds((int)MathF.Ceiling(left)) : "✕";
+            _closeLabel!.Text = left > 0f ? Seconds((int)MathF.Ceiling(left)) : "X";
             if (_cardArt != null) _cardArt.Clock = _clock;
         }
         else if (_open == Open.Video && _trailer != null)
         {
-            _trailer.Time = MathF.Min(_t, sim.VideoLength);
+            // The last scene holds behind the reward instead of cutting to black.
+            _trailer.Time = MathF.Min(_t, MathF.Max(0f, sim.VideoLength - 0.3f));
             int left = (int)MathF.Ceiling(MathF.Max(0f, sim.VideoLength - _t));
             // The text changes once a second; it is only set (and a long one only made) then.
             int shown = _finished ? -2 : left;
@@ -243,7 +245,7 @@ public sealed class AdPresenter
             bool early = !_finished && _t >= sim.VideoCloseAfter;
             _videoClose!.SceneObject.SetActive(early);
             _videoWarning!.SceneObject.SetActive(early);
-            _rewardEarned!.SceneObject.SetActive(_finished);
+            _rewardEarned!.SetActive(_finished);
             _videoDone!.SceneObject.SetActive(_finished);
         }
     }
@@ -404,11 +406,12 @@ public sealed class AdPresenter
         var close = Child(o, "AdVideoClose", new Vector2(1f, 0f), new Vector2(-30f, 100f), new Vector2(300f, 56f));
         _videoClose = close.AddComponent<UIButton>(b => { b.Color = new Rgba(0.15f, 0.16f, 0.2f, 0.9f); b.CornerRadius = 28f; });
         _videoClose.OnClick.AddListener(() => Close());
-        Label(close, "AdVideoCloseText", "✕  Close", 24f, TextAlign.Center, true, Rgba.White);
+        Label(close, "AdVideoCloseText", "Close", 24f, TextAlign.Center, true, Rgba.White);
         _videoWarning = Label(o, "AdVideoWarning", "Closing now loses the reward", 22f, TextAlign.TopRight, false, new Rgba(1f, 0.75f, 0.6f), 0, 166, 34, 0);
         var earned = Child(o, "AdRewardEarned", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 150f));
         earned.AddComponent<UIPanel>(p => { p.Color = new Rgba(0.05f, 0.06f, 0.1f, 0.88f); p.CornerRadius = 30f; p.BorderColor = new Rgba(1f, 0.82f, 0.15f); p.BorderWidth = 3f; p.RaycastTarget = false; });
-        _rewardEarned = Label(earned, "AdRewardEarnedText", "Reward earned", 64f, TextAlign.Center, true, new Rgba(1f, 0.85f, 0.25f));
+        Label(earned, "AdRewardEarnedText", "Reward earned", 64f, TextAlign.Center, true, new Rgba(1f, 0.85f, 0.25f));
+        _rewardEarned = earned;
         var done = Child(o, "AdVideoDone", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(320f, 70f));
         _videoDone = done.AddComponent<UIButton>(b => { b.Color = new Rgba(0.95f, 0.3f, 0.2f); b.CornerRadius = 35f; });
         _videoDone.OnClick.AddListener(() => Close());

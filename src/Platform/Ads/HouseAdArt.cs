@@ -35,7 +35,10 @@ public sealed class HouseAdArt : UIElement
         Vector2 At(Vector2 v) => centre + (v - (min + max) * 0.5f) * s;
         float width = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.05f);
         for (int i = 0; i < o.Length; i++) p.Line(At(o[i]), At(o[(i + 1) % o.Length]), width * 1.6f, new Rgba(0f, 0f, 0f, 0.35f * alpha));
+        for (int i = 0; i < o.Length; i++) p.FillCircle(At(o[i]), width * 0.8f, new Rgba(0f, 0f, 0f, 0.35f * alpha));
         for (int i = 0; i < o.Length; i++) p.Line(At(o[i]), At(o[(i + 1) % o.Length]), width, ad.Accent.WithAlpha(alpha));
+        // Round joints, so the bends read as a road rather than a string of sticks.
+        for (int i = 0; i < o.Length; i++) p.FillCircle(At(o[i]), width * 0.5f, ad.Accent.WithAlpha(alpha));
         // A car running round the outline.
         float lap = Clock * 0.12f % 1f;
         float f = lap * o.Length;
