@@ -4,7 +4,7 @@ namespace Redline.Bench;
 /// The showcase in a real window (1920×1080 unless --size says otherwise) with no frame cap: average
 /// frames per second after a warm-up, draw calls and triangles of a frame, and the time from launch
 /// to the first frame.
-/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S] [--size WxH] [--fixed-step]
+/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S] [--size WxH] [--fixed-step] [--no-ads]
 /// A "Level-..." scene runs a circuit race under the autopilot; --f3 shows the developer overlays.
 /// </summary>
 public static class WindowFps
@@ -13,6 +13,9 @@ public static class WindowFps
     {
         bool f3 = args.Contains("--f3");
         if (f3) args = args.Where(a => a != "--f3").ToArray();
+        // "--no-ads": the race without its banner, to compare the frame rate with it.
+        AdSettings.NoAdsThisRun = args.Contains("--no-ads");
+        if (AdSettings.NoAdsThisRun) args = args.Where(a => a != "--no-ads").ToArray();
         // "--fixed-step": every frame is 1/60 s of game time, so runs of two builds show the same frames.
         bool fixedStep = args.Contains("--fixed-step");
         if (fixedStep) args = args.Where(a => a != "--fixed-step").ToArray();
