@@ -246,6 +246,8 @@ public sealed class AdPresenter
             _videoClose!.SceneObject.SetActive(early);
             _videoWarning!.SceneObject.SetActive(early);
             _rewardEarned!.SetActive(_finished);
+            var box = _videoTime!.Transform.Parent?.SceneObject;
+            if (box != null && box.ActiveSelf == _finished) box.SetActive(!_finished);
             _videoDone!.SceneObject.SetActive(_finished);
         }
     }
