@@ -65,6 +65,12 @@ public sealed class VideoAdManager : Component
 
     public void ShowAd(string zone)
     {
+        // A second press while a video plays (two bindings of one button, a double click) asks for nothing.
+        if (_services != null && _services.Presenter.IsOpen)
+        {
+            Log.Info("An ad is on screen already: the video is not asked for again.");
+            return;
+        }
         var net = _services?.Second;
         int show = ++_show;
         var engine = _services?.Engine;
