@@ -18,6 +18,7 @@ public class AudioBenchmarks
 {
     const float FrameTime = 1f / 60f;
     Engine _engine = null!;
+    AudioSystem _audio = null!;
     AudioMixer _mixer = null!;
     AudioClip _music = null!;
     readonly short[] _out = new short[735 * 2];
@@ -28,7 +29,7 @@ public class AudioBenchmarks
     {
         Log.EchoToConsole = false;
         _engine = new Engine(seed: 1);
-        var audio = AudioSystem.Of(_engine);
+        var audio = _audio = AudioSystem.Of(_engine);
         audio.MixWithoutDevice = true;
         new SceneObject("Listener").AddComponent<AudioListener>();
         var loops = new[] { VehicleSounds.EngineLoop, VehicleSounds.EngineOffLoop, VehicleSounds.SkidLoop, VehicleSounds.RumbleLoop, VehicleSounds.NitrousLoop };
@@ -51,6 +52,15 @@ public class AudioBenchmarks
 
     [Benchmark]
     public void FrameWithMixing() => _engine.Frame(FrameTime);
+
+    /// <summary>The same frame on a silent machine: sources advance, nothing is mixed.</summary>
+    [Benchmark]
+    public void FrameSilent()
+    {
+        _audio.MixWithoutDevice = false;
+        _engine.Frame(FrameTime);
+        _audio.MixWithoutDevice = true;
+    }
 
     [Benchmark]
     public void MixOnly() => _mixer.Render(_out.AsSpan(), 735);
