@@ -48,11 +48,11 @@ public static partial class RaceUIBuilder
         ui.rewardTexts.rewardVehicle = Label(c, "RewardVehicle", "", 26, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Top, new Vector2(0, 544), new Vector2(800, 34));
         ui.rewardTexts.rewardTrack = Label(c, "RewardTrack", "", 26, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Top, new Vector2(0, 578), new Vector2(800, 34));
 
-        // The double reward is offered through the video ads; the offer stays hidden until they exist.
+        // The video ad manager binds the button; the finish shows it for a podium when the scene offers the double reward.
         var offer = Group(c, "DoubleRewardOffer", Anchor.Top, new Vector2(0, 632), new Vector2(10, 10));
         var doubleReward = Button(ui, offer.Transform, "DoubleRewardButton", "DOUBLE IT  - WATCH A VIDEO", () => { }, fontSize: 24f).At(Anchor.Center, new Vector2(0, 0), new Vector2(420, 60));
         ui.DoubleRewardButton = doubleReward.SceneObject;
-        offer.SetActive(false);
+        doubleReward.SceneObject.SetActive(false);
 
         Button(ui, c, "MenuButton", "MENU", ui.ExitSuccess).At(Anchor.Bottom, new Vector2(-280, -42), new Vector2(240, 78));
         Button(ui, c, "ResultsButton", "RESULTS", ui.ShowPositionsGrid).At(Anchor.Bottom, new Vector2(0, -42), new Vector2(240, 78));
