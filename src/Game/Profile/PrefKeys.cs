@@ -16,6 +16,10 @@ public static class PrefKeys
     public const string MusicVolume = "MusicVolume";
     /// <summary>Scale of every sound but the music, 0 to 1 (default 1).</summary>
     public const string EffectsVolume = "EffectsVolume";
+    /// <summary>1: no banners or interstitials (rewarded videos stay); kept when the profile is cleared.</summary>
+    public const string NoAds = "NoAds";
+    /// <summary>1: the player lets house ads use the profile.</summary>
+    public const string AdConsent = "AdConsent";
     public const string GraphicLevel = "GraphicLevel";
     public const string StartGraphics = "StartGraphics";
 
@@ -114,7 +118,7 @@ public static class PrefKeys
     /// </summary>
     public static bool IsMachineKey(string key) =>
         key is MasterVolume or GraphicLevel or WindowMode or WindowWidth or WindowHeight or VSync or MusicVolume or EffectsVolume
-            or StickDeadzone or TriggerDeadzone or SpeedUnit or OnScreenControls or AnalyticsEnabled or "NoAds"
+            or StickDeadzone or TriggerDeadzone or SpeedUnit or OnScreenControls or AnalyticsEnabled or NoAds
             or PlayerName or PlayerFlag or PlayerAvatar
         || key.StartsWith(BindingPrefix, StringComparison.Ordinal);
 
