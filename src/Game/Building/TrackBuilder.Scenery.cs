@@ -83,12 +83,12 @@ public sealed partial class TrackBuilder
             go.Transform.SetPositionAndRotation(f.At(n.Side, 0f), Facing(f.Forward));
             bool orange = n.Color == "Orange";
             // A bottle about a metre tall floats over a glowing ring of its colour.
-            var bottle = Child("Bottle", go);
+            var bottle = Child("Nitrous bottle", go);
             bottle.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
             bottle.Transform.LocalScale = new Vector3(0.55f);
             var mesh = PropMeshes.Get(orange ? "nitrous-orange" : "nitrous-blue");
             bottle.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.Lamp; r.CastShadows = false; });
-            var ring = Child("Ring", go);
+            var ring = Child("Nitrous ring", go);
             var ringMesh = PropMeshes.Get(orange ? "nitrous-ring-orange" : "nitrous-ring-blue");
             ring.AddComponent<MeshRenderer>(r => { r.Mesh = ringMesh; r.Material = ContentMaterials.Lamp; r.CastShadows = false; });
             AddCapsuleTrigger(go, 1.2f, 3f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Raylib_cs;
+using GamepadButton = Raylib_cs.GamepadButton;
+using KeyboardKey = Raylib_cs.KeyboardKey;
 
 namespace Redline.Game.RaceScreens;
 
@@ -27,6 +28,7 @@ public sealed partial class RaceUI
     bool _autopilotPressed;
     UIText? _tutorialGlyphs;
     SceneObject? _skipTutorialButton;
+    SceneObject? _tutorialVeil, _tutorialCard;
 
     /// <summary>Every frame while the race has started: the steps of the first-run tutorial.</summary>
     partial void Tutorial()
@@ -77,6 +79,11 @@ public sealed partial class RaceUI
         var backdrop = racePanel?.GetComponent<UIImage>();
         if (backdrop != null) backdrop.Enabled = true;
         ShowSkipButton();
+        SetShown(_tutorialVeil, true);
+        SetShown(_tutorialCard, true);
+        // The start's "GO!" would sit over the instruction for as long as the race stands still.
+        SetShown(GO, false);
+        if (racingUI.countdown != null && racingUI.countdown.Enabled) racingUI.countdown.Enabled = false;
 
         var step = WaitingStep();
         Highlight(step);
@@ -172,6 +179,9 @@ public sealed partial class RaceUI
         if (backdrop != null) backdrop.Enabled = false;
         if (_tutorialGlyphs != null) _tutorialGlyphs.Enabled = false;
         SetShown(_skipTutorialButton, false);
+        SetShown(_tutorialVeil, false);
+        SetShown(_tutorialCard, false);
+        if (racingUI.countdown != null) racingUI.countdown.Enabled = true;
         foreach (var h in new[] { GasButtonIndication, ReverseButtonIndication, NoSButtonIndication, LeftButtonIndication, RightButtonIndication }) SetShown(h, false);
         foreach (var b in new[] { GasButton, ReverseButton, NoSButton, LeftButton, RightButton }) SetInteractable(b, true);
     }
@@ -289,8 +299,25 @@ public sealed partial class RaceUI
             button.OnClick.AddListener(ExitFromTutorial);
             _skipTutorialButton = button.SceneObject;
             AddPauseSkipButton();
+            BuildTutorialBackdrop(parent, at?.AnchoredPosition ?? new Vector2(0f, 260f));
         }
         SetShown(_skipTutorialButton, true);
+    }
+
+    /// <summary>The race dimmed behind the tutorial, and a glass card under the instruction, its glyphs and the skip button.</summary>
+    void BuildTutorialBackdrop(Transform parent, Vector2 textAt)
+    {
+        var veil = UIFactory.Image(parent, "TutorialVeil", new Rgba(0.01f, 0.015f, 0.03f, 0.55f)).Fill();
+        veil.RaycastTarget = false;
+        veil.Transform.SetSiblingIndex(0);
+        _tutorialVeil = veil.SceneObject;
+        var card = UIFactory.Panel(parent, "TutorialCard", RacePalette.GlassStrong).At(Anchor.Top, textAt + new Vector2(0f, -30f), new Vector2(1500f, 330f));
+        card.CornerRadius = 22f;
+        card.BorderColor = RacePalette.Gold.WithAlpha(0.5f);
+        card.BorderWidth = 3f;
+        card.RaycastTarget = false;
+        card.Transform.SetSiblingIndex(tutorialtext!.Transform.GetSiblingIndex());
+        _tutorialCard = card.SceneObject;
     }
 
     void AddPauseSkipButton()
