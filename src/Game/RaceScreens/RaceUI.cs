@@ -19,6 +19,8 @@ public sealed partial class RaceUI : Component
     public static RaceUI? instance;
 
     // Panels
+    /// <summary>The Audio and Controls settings opened from the pause menu.</summary>
+    public SettingsPanel? settingsPanel;
     public SceneObject? startingGridPanel, racePanel, pausePanel, failRacePanel, raceCompletePanel, raceStarPanel, raceResultsPanel, driftResultsPanel, replayPanel;
     public SceneObject? MsgPanel, LoadingPanel, MissionsObj;
 
@@ -119,7 +121,9 @@ public sealed partial class RaceUI : Component
         Prefs.SetInt(PrefKeys.FirstGame, 0);
         WarmTimeTexts();
         CallLater(nameof(StartGame), 6f);
-        Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+        // The tutorial race leaves this to its exits, so the controls tutorial, its reward and its
+        // easy opponents see the first run as one.
+        if (Scenes.ActiveSceneName != RaceHandoff.TutorialScene) Prefs.SetInt(PrefKeys.TutorialComplete, 1);
     }
 
     AudioSource AddSound(string clip)
@@ -172,6 +176,8 @@ public sealed partial class RaceUI : Component
         var engine = Engine.Current;
         if (engine == null || !DrivingActions.Of(engine).PausePressed) return;
         if (UiSystem.Of(engine).BackHandled) return;
+        // The settings over the pause menu close first.
+        if (settingsPanel != null && settingsPanel.SceneObject.ActiveSelf) { settingsPanel.Close(); return; }
         PauseResume();
     }
 
