@@ -62,6 +62,7 @@ public static class GameLauncher
                 var reporter = RaceResultReporter.instance;
                 if (reporter != null && !reporter.printed) reporter.PrintAndQuit();
                 if (options.DumpUi != null && !UiDump.Write(game.Engine, options.DumpUi) && code == 0) code = 1;
+                if (game.Engine.GetSystem<UiScript>() is { Failures: > 0 } && code == 0) code = 1;
                 return code;
             }
         }
@@ -75,6 +76,7 @@ public static class GameLauncher
         using var prepared = preparing.Result;
         if (prepared.Engine == null) return prepared.ExitCode;
         if (options.DumpUi != null && !UiDump.Write(prepared.Engine, options.DumpUi) && result == 0) result = 1;
+        if (prepared.Engine.GetSystem<UiScript>() is { Failures: > 0 } && result == 0) result = 1;
         return result;
     }
 
@@ -118,6 +120,16 @@ public static class GameLauncher
             {
                 Console.Error.WriteLine(refusal);
                 return Fail(game, 2);
+            }
+            if (options.UiScript != null)
+            {
+                var (steps, error) = UiScript.Load(options.UiScript);
+                if (steps == null)
+                {
+                    Console.Error.WriteLine(error);
+                    return Fail(game, 2);
+                }
+                engine.AddSystem(new UiScript(steps));
             }
 
             game.Store = OpenProfile(profileDir);

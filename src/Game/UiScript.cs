@@ -1,0 +1,109 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace Redline.Game;
+
+/// <summary>
+/// A script of player steps for automation and window tests (<c>--ui-script FILE</c>), one per line:
+/// <c>wait S</c> (real seconds), <c>press NAME</c> (a control by name or path), <c>key KEY</c> (a key
+/// tapped, by its name: Escape, Enter, W...), <c>type NAME TEXT</c> (typed into a field),
+/// <c>shot FILE</c> (a PNG of the window), <c>quit</c>. Blank lines and lines starting with # are
+/// skipped. A step that cannot be done is reported on standard error, and the run ends with exit code 1.
+/// </summary>
+public sealed class UiScript : EngineSystem
+{
+    public readonly record struct Step(int Line, string Verb, string Argument, string Text);
+
+    readonly List<Step> _steps;
+    int _next;
+    float _waitUntil = -1f;
+    KeyboardKey _heldKey = KeyboardKey.Null;
+
+    public UiScript(List<Step> steps) { _steps = steps; }
+
+    /// <summary>Steps that could not be done.</summary>
+    public int Failures { get; private set; }
+    public bool Finished => _next >= _steps.Count;
+
+    /// <summary>The steps of a script file, or why it cannot be run.</summary>
+    public static (List<Step>? Steps, string? Error) Load(string path)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"The UI script '{path}' cannot be read: {e.Message}"); }
+        var steps = new List<Step>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int sp = line.IndexOf(' ');
+            string verb = sp < 0 ? line : line[..sp];
+            string rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            string arg = rest, text = "";
+            if (verb == "type")
+            {
+                int sp2 = rest.IndexOf(' ');
+                arg = sp2 < 0 ? rest : rest[..sp2];
+                text = sp2 < 0 ? "" : rest[(sp2 + 1)..];
+            }
+            string? error = verb switch
+            {
+                "wait" => float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s) ? null : "wait takes a number of seconds",
+                "press" or "shot" or "type" => arg.Length > 0 ? null : verb + " needs a name",
+                "key" => Enum.TryParse<KeyboardKey>(arg, true, out var k) && Enum.IsDefined(k) && !int.TryParse(arg, out _) ? null : $"'{arg}' is not a key name",
+                "quit" => null,
+                _ => $"'{verb}' is not a step (wait, press, key, type, shot, quit)",
+            };
+            if (error != null) return (null, $"UI script '{path}' line {i + 1}: {error}.");
+            steps.Add(new Step(i + 1, verb, arg, text));
+        }
+        return (steps, null);
+    }
+
+    public override void OnFrameStart()
+    {
+        var input = Engine.Input;
+        if (_heldKey != KeyboardKey.Null) { input.SetKey(_heldKey, false); _heldKey = KeyboardKey.Null; }
+        float now = Engine.Clock.UnscaledTime;
+        if (_waitUntil >= 0f)
+        {
+            if (now < _waitUntil) return;
+            _waitUntil = -1f;
+        }
+        while (_next < _steps.Count)
+        {
+            var step = _steps[_next++];
+            var ui = UiSystem.Of(Engine);
+            switch (step.Verb)
+            {
+                case "wait":
+                    _waitUntil = now + float.Parse(step.Argument, CultureInfo.InvariantCulture);
+                    return;
+                case "press":
+                    if (!ui.Press(step.Argument)) Fail(step, $"'{step.Argument}' could not be pressed (hidden, locked or missing)");
+                    return;
+                case "key":
+                    _heldKey = Enum.Parse<KeyboardKey>(step.Argument, true);
+                    input.SetKey(_heldKey, true);
+                    return;
+                case "type":
+                    if (!ui.Type(step.Argument, step.Text)) Fail(step, $"'{step.Argument}' is not a field that takes typing");
+                    return;
+                case "shot":
+                    if (Engine.Headless) Log.Info($"UI script line {step.Line}: no window, so no picture for '{step.Argument}'.");
+                    else ScreenCapture.Request(step.Argument);
+                    return;
+                case "quit":
+                    Engine.RequestQuit();
+                    return;
+            }
+        }
+    }
+
+    void Fail(Step step, string what)
+    {
+        Failures++;
+        Console.Error.WriteLine($"UI script line {step.Line}: {what}.");
+        Log.Warning($"UI script line {step.Line}: {what}.");
+    }
+}
