@@ -9,7 +9,7 @@ public static class ControlNames
     {
         (DrivingAction.Accelerate, "Accelerate"), (DrivingAction.Brake, "Brake / reverse"), (DrivingAction.SteerLeft, "Steer left"),
         (DrivingAction.SteerRight, "Steer right"), (DrivingAction.Nitrous, "Nitrous"), (DrivingAction.Handbrake, "Handbrake"),
-        (DrivingAction.ChangeCamera, "Change camera"), (DrivingAction.LookBack, "Look back"), (DrivingAction.Pause, "Pause"),
+        (DrivingAction.ChangeCamera, "Change camera"), (DrivingAction.LookBack, "Look back"), (DrivingAction.Pause, "Pause (and Esc)"),
     };
 
     public static string Key(KeyboardKey k) => k switch

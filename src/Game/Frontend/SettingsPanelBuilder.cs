@@ -24,7 +24,7 @@ public static class SettingsPanelBuilder
         panel.AudioSettings = tabs.SceneObject;
         for (int i = 0; i < 4; i++)
         {
-            var tab = UIFactory.Button(tabs.Transform, SettingsPanel.PageNames[i] + "Tab", SettingsPanel.PageNames[i], fontSize: 30).At(Anchor.TopLeft, new Vector2(i * 320, 0), new Vector2(300, 76));
+            var tab = UIFactory.Button(tabs.Transform, SettingsPanel.PageNames[i] + "Tab", SettingsPanel.PageNames[i], fontSize: 30).At(Anchor.TopLeft, new Vector2(i * 290, 0), new Vector2(270, 76));
             panel.Tabs[i] = tab;
         }
         var close = UIFactory.Button(c, "SettingsBackButton", "BACK", fontSize: 30).At(Anchor.TopRight, new Vector2(-40, 32), new Vector2(200, 76));

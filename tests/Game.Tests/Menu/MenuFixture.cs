@@ -11,13 +11,15 @@ public sealed class MenuFixture : IDisposable
     public UiSystem Ui => UiSystem.Of(Game.Engine);
 
     /// <summary>A menu on a profile holding <paramref name="prefs"/> (set before the scene loads).</summary>
-    public MenuFixture(Action<IPreferenceStore>? prefs = null, int seed = 1, string gameModeForNext = "MainMenufromtitle", int coins = -1)
+    public MenuFixture(Action<IPreferenceStore>? prefs = null, int seed = 1, string gameModeForNext = "MainMenufromtitle", int coins = -1, string? playerName = "Tester")
     {
         Game = new TestGame(seed);
         PlayerData.currency = 0;
         // A profile that has been through the first menu load, so the menu's reset does not wipe what the test wrote.
         if (coins >= 0) Game.Prefs.SetInt(PrefKeys.Currency, coins);
         Game.Prefs.SetString(PrefKeys.GameModeForNext, gameModeForNext);
+        // A named driver, so the identity check leaves the menu where the test expects it (null: a first launch).
+        if (playerName != null) Game.Prefs.SetString(PrefKeys.PlayerName, playerName);
         prefs?.Invoke(Game.Prefs);
         Game.LoadGameScene(MenuScene.Name);
         Game.StepFrames(2);
