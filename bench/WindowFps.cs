@@ -4,7 +4,7 @@ namespace Redline.Bench;
 /// The showcase in a real window (1920×1080 unless --size says otherwise) with no frame cap: average
 /// frames per second after a warm-up, draw calls and triangles of a frame, and the time from launch
 /// to the first frame.
-/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S] [--size WxH]
+/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S] [--size WxH] [--fixed-step]
 /// A "Level-..." scene runs a circuit race under the autopilot; --f3 shows the developer overlays.
 /// </summary>
 public static class WindowFps
@@ -13,6 +13,9 @@ public static class WindowFps
     {
         bool f3 = args.Contains("--f3");
         if (f3) args = args.Where(a => a != "--f3").ToArray();
+        // "--fixed-step": every frame is 1/60 s of game time, so runs of two builds show the same frames.
+        bool fixedStep = args.Contains("--fixed-step");
+        if (fixedStep) args = args.Where(a => a != "--fixed-step").ToArray();
         // "--warm S": seconds left out of the figures (default 2), e.g. a whole first lap.
         float warm = 2f;
         int w = Array.IndexOf(args, "--warm");
@@ -58,11 +61,13 @@ public static class WindowFps
         var sandbox = engine.GetSystem<SandboxSession>();
         if (sandbox != null) sandbox.DevOverlayShown = f3;
         var host = new WindowHost { WarmUpSeconds = warm };
+        engine.AddSystem(new FrameTimeOverlay(host.Parts) { Visible = f3 });
         string? shot = args.Length > 4 ? args[4] : null;
-        int code = host.Run(engine, new HostOptions { Width = width, Height = height, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f });
+        int code = host.Run(engine, new HostOptions { Width = width, Height = height, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f, FixedFrameTime = fixedStep ? 1f / 60f : null });
         Console.WriteLine($"Scene {scene} at {width}x{height}, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - warm:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
-        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated.");
+        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated; " +
+                          $"{host.CpuMsPerFrame:0.0} ms of processor time a frame (all threads).");
         return code;
     }
 

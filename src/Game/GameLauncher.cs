@@ -101,9 +101,12 @@ public static class GameLauncher
             engine.AddSystem(new RaceDebugOverlay());
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
+            // The ad networks draw from a random stream of their own, so a race ends the same with ads on or off.
+            var ads = engine.AddSystem(new AdServices(new AdSimulation(options.Seed) { AutomaticViewer = options.Headless || options.Autopilot }));
+            ads.Creatives.AddRange(HouseAds.Make());
             GameScenes.Register(engine, options);
-            string start = options.Scene ?? DefaultScene;
-            var refusal = Refusal(engine, options, start);
+            string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
+            var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
             if (refusal != null)
             {
                 Console.Error.WriteLine(refusal);
@@ -118,6 +121,7 @@ public static class GameLauncher
             Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
             GameSettings.ApplyStored(engine, options);
             PlayerControl.autopilot = options.Autopilot;
+            RaceLaunch.WriteHandoff(options);
 
             engine.Scenes.LoadScene(start);
             // A scene that gives up while it is built has said why.

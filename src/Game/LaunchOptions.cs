@@ -23,6 +23,10 @@ public sealed class LaunchOptions
     public string? Track { get; set; }
     public string? Vehicle { get; set; }
     public bool Autopilot { get; set; }
+    /// <summary>--mission N: the mission's hand-off, then its scene.</summary>
+    public int? Mission { get; set; }
+    /// <summary>--tutorial: the tutorial race's hand-off, then "Tutorial_Race".</summary>
+    public bool Tutorial { get; set; }
     /// <summary>Typed preference keys to write before the first scene loads.</summary>
     public List<(string Key, PrefType Type, string Value)> Prefs { get; } = new();
 
@@ -75,12 +79,14 @@ public static class CommandLine
         var track = Value("--track", "the name of a track", "Track to drive in the Sandbox scene.");
         var vehicle = Value("--vehicle", "the name of a vehicle", "Vehicle to drive in the Sandbox scene.");
         var autopilot = new Option<bool>("--autopilot") { Description = "The computer drives the player's car." };
+        var mission = Value("--mission", "a mission number, 1 or more", "Start mission N of the mission list (in the garage's car, or --vehicle).");
+        var tutorial = new Option<bool>("--tutorial") { Description = "Start the first-run tutorial race." };
         var pref = new Option<string[]>("--pref") { Description = "Write a preference key first: KEY=int:N, KEY=float:X or KEY=string:TEXT (repeatable).", AllowMultipleArgumentsPerToken = false };
         accepts[pref] = "KEY=TYPE:VALUE (TYPE is int, float or string)";
 
         var root = new RootCommand("Redline, a 3D car racing game.")
         {
-            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, pref,
+            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, pref,
         };
 
         string usage = Usage(root);
@@ -106,6 +112,8 @@ public static class CommandLine
             Track = v.Text(track),
             Vehicle = v.Text(vehicle),
             Autopilot = r.GetValue(autopilot),
+            Mission = v.Int(mission, 1, int.MaxValue),
+            Tutorial = r.GetValue(tutorial),
         };
         if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
         if (v.Error != null) return (null, v.Error, usage);
@@ -114,6 +122,10 @@ public static class CommandLine
             return (null, "--export-profile and --import-profile cannot be used together.", usage);
         if (o.Screenshot != null && o.Headless)
             return (null, "--screenshot needs a window; it cannot be used with --headless.", usage);
+        if (o.Mission != null && o.Tutorial)
+            return (null, "--mission and --tutorial cannot be used together.", usage);
+        if ((o.Mission != null || o.Tutorial) && o.Scene != null)
+            return (null, $"{(o.Tutorial ? "--tutorial" : "--mission")} starts its own scene; it cannot be used with --scene.", usage);
 
         foreach (var p in r.GetValue(pref) ?? Array.Empty<string>())
         {

@@ -65,6 +65,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--pref 'Currency=int:99999999999': '99999999999' is not a whole number.", "--pref", "Currency=int:99999999999")]
     [InlineData("--pref 'Volume=float:NaN': 'NaN' is not a number.", "--pref", "Volume=float:NaN")]
     [InlineData("--pref 'Volume=float:loud': 'loud' is not a number.", "--pref", "Volume=float:loud")]
+    [InlineData("--mission must be a mission number, 1 or more, not '0'.", "--mission", "0")]
+    [InlineData("--mission must be a mission number, 1 or more, not 'one'.", "--mission", "one")]
+    [InlineData("--mission and --tutorial cannot be used together.", "--mission", "1", "--tutorial")]
+    [InlineData("--mission starts its own scene; it cannot be used with --scene.", "--mission", "2", "--scene", "Level-01")]
+    [InlineData("--tutorial starts its own scene; it cannot be used with --scene.", "--tutorial", "--scene", "Level-01")]
     public void WrongArgumentsPrintTheUsageAndExit2(string expected, params string[] args)
     {
         File.WriteAllText(Path.Combine(_dir, "notes.txt"), "secret words");
@@ -96,6 +101,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("There is no scene named 'Nope'. Scenes: ", "--scene", "Nope")]
     [InlineData("There is no track named 'nowhere'. Tracks: frost_pass, greenhill, ", "--scene", "Sandbox", "--track", "nowhere")]
     [InlineData("There is no vehicle named 'Cart'. Vehicles: ", "--scene", "Sandbox", "--vehicle", "Cart")]
+    [InlineData("--mission must be a mission number from 1 to 8, not '9'.", "--mission", "9")]
     public void ARefusedRunWritesNothing(string expected, params string[] args)
     {
         Assert.Equal(0, Run("--profile", _dir, "--headless", "--seconds", "0", "--pref", "Laps=int:3").Code);

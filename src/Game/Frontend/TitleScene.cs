@@ -16,6 +16,7 @@ public static class TitleScene
     {
         BuildStudio(vehicles);
         var menu = new SceneObject("TitleController").AddComponent<startMenu>();
+        SceneAds.AddTitle();
         menu.SceneObject.AddComponent<FirstTimeLoad>();
         TitleUi.Build(menu);
     }

@@ -22,9 +22,8 @@ public static partial class MenuScene
     {
         var managerObject = new SceneObject("MenuManager");
         var menu = managerObject.AddComponent<MenuManager>();
-        if (AdBroker.instance == null || AdBroker.instance.IsDestroyed) new SceneObject("AdBroker").AddComponent<AdBroker>();
-        new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
-        new SceneObject("SoundManager").AddComponent<SoundManager>(s => s.musicStart = SoundManager.MusicStart.Immediate);
+        SceneAds.AddMenu();
+        SceneSounds.AddMenuManager();
 
         menu.menuVehicles = catalogue.MenuVehicles();
         menu.menuTracks = catalogue.MenuTracks();

@@ -16,6 +16,10 @@ public static class PrefKeys
     public const string MusicVolume = "MusicVolume";
     /// <summary>Scale of every sound but the music, 0 to 1 (default 1).</summary>
     public const string EffectsVolume = "EffectsVolume";
+    /// <summary>1: no banners or interstitials (rewarded videos stay); kept when the profile is cleared.</summary>
+    public const string NoAds = "NoAds";
+    /// <summary>1: the player lets house ads use the profile.</summary>
+    public const string AdConsent = "AdConsent";
     public const string GraphicLevel = "GraphicLevel";
     public const string StartGraphics = "StartGraphics";
 

@@ -88,8 +88,7 @@ public static class RaceScenes
         playerCamera.Transform.Position = gridCamera.Transform.Position;
         playerCamera.AddComponent<PlayerCamera>();
 
-        if (adBroker && (AdBroker.instance == null || AdBroker.instance.IsDestroyed)) new SceneObject("AdBroker").AddComponent<AdBroker>();
-        new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
+        SceneAds.AddRace(adBroker);
         SceneSounds.AddRaceManager();
         new SceneObject("RaceSoundCues").AddComponent<RaceSoundCues>();
         new SceneObject("RankManager").AddComponent<RankManager>();

@@ -9,6 +9,8 @@ namespace Redline.Platform.Core;
 public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
+    /// <summary>First thing in a frame, on real time, before the main-thread queue runs and before the physics steps.</summary>
+    public virtual void OnFrameStart() { }
     /// <summary>Before every component's OnPhysicsStep, once per physics step.</summary>
     public virtual void BeforePhysicsStep() { }
     /// <summary>After every component's OnPhysicsStep, once per physics step.</summary>
@@ -69,6 +71,8 @@ public sealed partial class Engine : IDisposable
     public RandomSource Random { get; }
     public ResourceRegistry Resources { get; }
     public SceneManager Scenes { get; }
+    /// <summary>Work posted from other threads, run at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
     /// <summary>Largest number of physics steps one frame may run, so a long stall cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
     /// <summary>Set by <see cref="RequestQuit"/>; hosts stop their loop when they see it.</summary>
@@ -105,12 +109,18 @@ public sealed partial class Engine : IDisposable
 
     // ---- the frame ----------------------------------------------------------------------
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds: physics steps, per-frame steps, routines, late steps, deferred destruction.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds: the systems' frame start and the
+    /// work other threads posted (<see cref="MainThread"/>), physics steps, per-frame steps, routines,
+    /// late steps, deferred destruction.
+    /// </summary>
     public void Frame(float unscaledDelta)
     {
         MakeCurrent();
         _inFrame = true;
         Clock.BeginFrame(unscaledDelta);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
+        MainThread.Drain();
         RunPendingFirstFrames();
 
         _physicsAccumulator += Clock.DeltaTime;

@@ -37,27 +37,45 @@ public sealed class InputState
     public float MouseWheel { get; private set; }
     public bool GamepadAvailable { get; set; }
 
-    public bool GetKey(KeyboardKey key) => In(key) && _keys[(int)key];
-    public bool GetKeyDown(KeyboardKey key) => In(key) && (_keyPresses[(int)key] > 0 || (_keys[(int)key] && !_prevKeys[(int)key]));
-    public bool GetKeyUp(KeyboardKey key) => In(key) && !_keys[(int)key] && _prevKeys[(int)key];
+    bool _keysTaken;
+
+    public bool GetKey(KeyboardKey key) => !_keysTaken && In(key) && _keys[(int)key];
+    public bool GetKeyDown(KeyboardKey key) => !_keysTaken && In(key) && (_keyPresses[(int)key] > 0 || (_keys[(int)key] && !_prevKeys[(int)key]));
+    public bool GetKeyUp(KeyboardKey key) => !_keysTaken && In(key) && !_keys[(int)key] && _prevKeys[(int)key];
+
+    /// <summary>
+    /// Takes the keyboard and gamepad buttons for the rest of this frame: everybody reading after
+    /// this sees them up. A modal overlay (an ad) that has read its keys calls it, so the Escape that
+    /// closes it does not also pause, go back or quit. The mouse stays with the UI.
+    /// </summary>
+    public void TakeKeys() => _keysTaken = true;
+
+    /// <summary>Whether <see cref="TakeKeys"/> was called this frame.</summary>
+    public bool KeysTaken => _keysTaken;
 
     public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => _mousePresses[(int)b] > 0 || (_mouse[(int)b] && !_prevMouse[(int)b]);
     public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];
 
-    public bool GetPadButton(GamepadButton b) => _pad[(int)b];
-    public bool GetPadButtonDown(GamepadButton b) => _padPresses[(int)b] > 0 || (_pad[(int)b] && !_prevPad[(int)b]);
-    public float GetPadAxis(GamepadAxis a) => (int)a < AxisCount ? _axes[(int)a] : 0f;
+    public bool GetPadButton(GamepadButton b) => !_keysTaken && _pad[(int)b];
+    public bool GetPadButtonDown(GamepadButton b) => !_keysTaken && (_padPresses[(int)b] > 0 || (_pad[(int)b] && !_prevPad[(int)b]));
+    public float GetPadAxis(GamepadAxis a) => !_keysTaken && (int)a < AxisCount ? _axes[(int)a] : 0f;
 
     /// <summary>True on the frame the back key (Escape, or the gamepad's Start/back) went down.</summary>
     public bool BackPressed => GetKeyDown(KeyboardKey.Escape) || GetPadButtonDown(GamepadButton.MiddleLeft);
 
     /// <summary>Characters typed this frame, oldest first.</summary>
-    public bool TryReadChar(out char c) => _typed.TryDequeue(out c);
+    public bool TryReadChar(out char c)
+    {
+        if (_keysTaken) { c = default; return false; }
+        return _typed.TryDequeue(out c);
+    }
 
     /// <summary>The first key (lowest code) that went down this frame, for "press any key" and key capture.</summary>
     public bool AnyKeyDown(out KeyboardKey key)
     {
+        key = KeyboardKey.Null;
+        if (_keysTaken) return false;
         for (int i = 1; i < KeyCount; i++)
             if (_keys[i] && !_prevKeys[i]) { key = (KeyboardKey)i; return true; }
         key = KeyboardKey.Null;
@@ -125,6 +143,7 @@ public sealed class InputState
         ShowNext(_mousePresses);
         ShowNext(_padPresses);
         _prevMousePos = _mousePos;
+        _keysTaken = false;
         MouseWheel = 0f;
         // Characters are typed in a frame; ones nobody read must not turn up in a field focused later.
         _typed.Clear();

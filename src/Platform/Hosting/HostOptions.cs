@@ -14,6 +14,11 @@ public sealed class HostOptions
     public int Height { get; set; } = 900;
     public bool VSync { get; set; } = true;
     public string Title { get; set; } = "Redline";
+    /// <summary>
+    /// In a window, every frame advances the game by this many seconds whatever the real time
+    /// (null: by the real time), so two runs show the same frame at the same game time.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
     /// <summary>Frame time used headless: frames run as fast as they can, each this long.</summary>
     public float HeadlessFrameTime { get; set; } = 1f / 60f;
 }

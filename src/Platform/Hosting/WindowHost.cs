@@ -33,6 +33,14 @@ public sealed unsafe class WindowHost : IHost
     public double SceneMs => _timedFrames > 0 ? _sceneTicks * TickMs / _timedFrames : 0;
     public double OverlayMs => _timedFrames > 0 ? _overlayTicks * TickMs / _timedFrames : 0;
     public double PresentMs => _timedFrames > 0 ? _presentTicks * TickMs / _timedFrames : 0;
+    /// <summary>
+    /// Processor time of all the process's threads per frame after the warm-up, in milliseconds: on a
+    /// CPU rasteriser the work a frame costs, which other programs on the machine do not change
+    /// the way they change the frame rate.
+    /// </summary>
+    public double CpuMsPerFrame { get; private set; }
+    /// <summary>Where the frames' time goes, for the F3 frame-time panel (<see cref="FrameTimeOverlay"/>).</summary>
+    public FrameParts Parts { get; } = new();
     /// <summary>Bytes the main thread allocated per frame after the warm-up (steady frames should allocate nothing).</summary>
     public double BytesPerFrame => _timedFrames > 0 ? _allocated / (double)_timedFrames : 0;
 
@@ -86,6 +94,7 @@ public sealed unsafe class WindowHost : IHost
             Fonts.Load();
             audio = engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
             audio.Open();
+            if (engine.GetSystem<FrameTimeOverlay>() == null) engine.AddSystem(new FrameTimeOverlay(Parts));
             return Loop(engine, options, renderer);
         }
         catch (Exception e)
@@ -209,9 +218,11 @@ public sealed unsafe class WindowHost : IHost
         bool first = true;
         int measured = 0;
         var clock = new Stopwatch();
+        var cpuAtStart = TimeSpan.Zero;
         while (!engine.QuitRequested && !Raylib.WindowShouldClose())
         {
-            float dt = first ? 0f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            float dt = first ? 0f : options.FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            long tSim = Stopwatch.GetTimestamp();
             var size = DeviceInput.WindowSize();
             Screen.Size = size;
             DeviceInput.Poll(engine.Input);
@@ -238,11 +249,14 @@ public sealed unsafe class WindowHost : IHost
                 Rlgl.DrawRenderBatchActive();
                 int code = SaveScreenshot(options.Screenshot!);
                 Raylib.EndDrawing();
+                if (measured > 0) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / measured;
                 return code;
             }
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
+            double shadowMs = renderer.ShadowMs;
+            Parts.Add((t0 - tSim) * TickMs, Math.Max(0, (t1 - t0) * TickMs - shadowMs), shadowMs, (t2 - t1) * TickMs, (t3 - t2) * TickMs);
             if (unscaled >= WarmUpSeconds)
             {
                 _sceneTicks += t1 - t0; _overlayTicks += t2 - t1; _presentTicks += t3 - t2; _timedFrames++;
@@ -261,12 +275,17 @@ public sealed unsafe class WindowHost : IHost
             }
             if (unscaled >= WarmUpSeconds)
             {
-                if (!clock.IsRunning) clock.Start();
+                if (!clock.IsRunning)
+                {
+                    clock.Start();
+                    cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                }
                 else measured++;
                 if (clock.Elapsed.TotalSeconds > 0) AverageFps = measured / clock.Elapsed.TotalSeconds;
             }
             if (options.Seconds.HasValue && unscaled >= options.Seconds.Value) break;
         }
+        if (measured > 0) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / measured;
         return 0;
     }
 

@@ -4,17 +4,31 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace Redline.Platform.Rendering;
 
-/// <summary>One surface program of the renderer with its uniform locations and the raylib material it draws through.</summary>
+/// <summary>What a camera pass tells every surface program: the sun, the haze and the shadow maps.</summary>
+internal struct SurfaceFrame
+{
+    public Vector3 SunDir, SunColor, Ambient, ViewPos, FogColor;
+    public Vector2 FogRange;
+    /// <summary>World to the scenery shadow map's texture space, in raylib's (transposed) convention.</summary>
+    public Matrix4x4 LightVpRl;
+    public Vector3 CarMapScale, CarMapOffset;
+    public float ShadowTexel, ShadowBias, NormalOffset;
+}
+
+/// <summary>One surface program of the renderer (one <see cref="SurfaceVariant"/>) with its uniform locations and the raylib material it draws through.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly RL.Shader Shader;
     public RL.Material Material;
+    public readonly SurfaceVariant Variant;
+    /// <summary>The camera pass whose frame values the program holds (see <see cref="SetFrame"/>).</summary>
+    public int FrameStamp = -1;
     readonly int _texScale, _gloss, _emission, _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange,
-        _shadowsOn, _lightVp, _shadowTexel, _shadowBias, _normalOffset, _fogAmount;
-    public readonly int ShadowMapLoc;
+        _lightVp, _shadowTexel, _shadowBias, _normalOffset, _fogAmount, _carScale, _carOffset;
 
-    public LitShader(string vertex, string fragment)
+    public LitShader(string vertex, string fragment, SurfaceVariant variant, int sceneryShadowSlot, int carShadowSlot)
     {
+        Variant = variant;
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
@@ -28,30 +42,37 @@ internal sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _fogAmount = Raylib.GetShaderLocation(Shader, "fogAmount");
-        _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         _lightVp = Raylib.GetShaderLocation(Shader, "lightVP");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         _shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
         _normalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
-        ShadowMapLoc = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _carScale = Raylib.GetShaderLocation(Shader, "carMapScale");
+        _carOffset = Raylib.GetShaderLocation(Shader, "carMapOffset");
+        // The shadow samplers keep units of their own: a shadow sampler sharing unit 0 with the
+        // colour texture is an error some drivers refuse to draw with.
+        int scenery = Raylib.GetShaderLocation(Shader, "sceneryShadowMap");
+        int cars = Raylib.GetShaderLocation(Shader, "carShadowMap");
+        if (scenery >= 0) Raylib.SetShaderValue(Shader, scenery, sceneryShadowSlot, RL.ShaderUniformDataType.Int);
+        if (cars >= 0) Raylib.SetShaderValue(Shader, cars, carShadowSlot, RL.ShaderUniformDataType.Int);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
-    public void SetFrame(Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector2 fogRange,
-        int shadowsOn, in Matrix4x4 lightVpRl, float shadowTexel, float shadowBias, float normalOffset)
+    public void SetFrame(in SurfaceFrame f, int stamp)
     {
-        Set(_sunDir, sunDir);
-        Set(_sunColor, sunColor);
-        Set(_ambient, ambient);
-        Set(_viewPos, viewPos);
-        Set(_fogColor, fogColor);
-        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, fogRange, RL.ShaderUniformDataType.Vec2);
-        if (_shadowsOn >= 0) Raylib.SetShaderValue(Shader, _shadowsOn, shadowsOn, RL.ShaderUniformDataType.Int);
-        if (_lightVp >= 0) Raylib.SetShaderValueMatrix(Shader, _lightVp, lightVpRl);
-        SetF(_shadowTexel, shadowTexel);
-        SetF(_shadowBias, shadowBias);
-        SetF(_normalOffset, normalOffset);
+        FrameStamp = stamp;
+        Set(_sunDir, f.SunDir);
+        Set(_sunColor, f.SunColor);
+        Set(_ambient, f.Ambient);
+        Set(_viewPos, f.ViewPos);
+        Set(_fogColor, f.FogColor);
+        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, f.FogRange, RL.ShaderUniformDataType.Vec2);
+        if (_lightVp >= 0) Raylib.SetShaderValueMatrix(Shader, _lightVp, f.LightVpRl);
+        Set(_carScale, f.CarMapScale);
+        Set(_carOffset, f.CarMapOffset);
+        SetF(_shadowTexel, f.ShadowTexel);
+        SetF(_shadowBias, f.ShadowBias);
+        SetF(_normalOffset, f.NormalOffset);
     }
 
     /// <summary>Sets what a material changes: colour and texture through the raylib material, the rest as uniforms.</summary>

@@ -78,11 +78,13 @@ public sealed partial class Renderer
             if (b.Members.Count == 0)
             {
                 b.Release();
+                _staticVersion++;
                 _batchByKey.Remove(b.Key);
                 _batches.RemoveAt(i);
                 continue;
             }
             b.Rebuild();
+            _staticVersion++;
         }
     }
 

@@ -19,6 +19,7 @@ public sealed unsafe partial class Renderer : IDisposable
         public Material Material;
         public Matrix4x4 Model; // raylib's convention (transposed)
         public float Distance;
+        public SurfaceVariant Variant;
     }
 
     /// <summary>Nearest first, by insertion (items arrive mostly in the same order every frame, so it is quick).</summary>
@@ -45,9 +46,19 @@ public sealed unsafe partial class Renderer : IDisposable
         }
     }
 
-    readonly LitShader _lit;
+    /// <summary>Surface programs by <see cref="SurfaceVariant"/>, compiled on first use.</summary>
+    readonly LitShader?[] _variants = new LitShader?[64];
     readonly bool _hardwarePcf;
-    readonly LitShader _unlit;
+    /// <summary>
+    /// A CPU rasteriser draws the lean programs: matte surfaces lit per vertex and one filtered read
+    /// of each shadow map (a GPU lights every surface per pixel and reads the maps four times for
+    /// wider shadow edges).
+    /// </summary>
+    readonly bool _lean;
+    SurfaceFrame _surfaceFrame;
+    int _passStamp;
+    bool _fogOn;
+    float _fogStart;
     readonly RL.Shader _depth;
     readonly RL.Material _depthMaterial;
     readonly RL.Shader _sky;
@@ -76,11 +87,7 @@ public sealed unsafe partial class Renderer : IDisposable
     public Renderer()
     {
         _hardwarePcf = GlInfo.CanSetShadowCompare();
-        _lit = new LitShader(ShaderSources.LitVertex, _hardwarePcf ? ShaderSources.LitFragmentHardwarePcf : ShaderSources.LitFragment);
-        // The shadow sampler keeps a unit of its own even while shadows are off: a shadow sampler
-        // sharing unit 0 with the colour texture is an error some drivers refuse to draw with.
-        if (_lit.ShadowMapLoc >= 0) Raylib.SetShaderValue(_lit.Shader, _lit.ShadowMapLoc, ShadowSlot, RL.ShaderUniformDataType.Int);
-        _unlit = new LitShader(ShaderSources.LitVertex, ShaderSources.UnlitFragment);
+        _lean = GlInfo.IsSoftware(GlInfo.Renderer());
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
@@ -133,7 +140,10 @@ public sealed unsafe partial class Renderer : IDisposable
         Camera? shadowCamera = null;
         foreach (var c in _cameras)
             if (IsDrawn(c) && !c.Orthographic) { shadowCamera = c; break; }
+        long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (shadowCamera != null) DrawShadowMap(shadowCamera, windowSize);
+        else _shadowOn = false;
+        ShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
 
         float scale = RenderSettings.RenderScale;
         var target = windowSize;
@@ -232,17 +242,14 @@ public sealed unsafe partial class Renderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
 
-        CollectVisible(camera, camPos);
-
         Raylib.BeginMode3D(new RL.Camera3D(camPos, camPos + camera.Transform.Forward, Vector3.UnitY, camera.FieldOfView, RL.CameraProjection.Perspective));
         Rlgl.Viewport(x, glY, w, h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         // Maps look straight down from high up: haze would only wash them out.
-        bool fog = !camera.Orthographic;
-        SetFrameUniforms(_lit, camPos, fog);
-        SetFrameUniforms(_unlit, camPos, fog);
+        SetFrameValues(camPos, fogOn: !camera.Orthographic);
+        CollectVisible(camera, camPos);
         BindShadowMap();
 
         Rlgl.DisableColorBlend();
@@ -339,7 +346,7 @@ public sealed unsafe partial class Renderer : IDisposable
                 if (gpu.Parts[s].VaoId == 0) continue;
                 var mat = r.Materials[Math.Min(gpu.PartSubMesh[s], r.Materials.Length - 1)];
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = gpu.Parts[s], Material = mat, Model = state.ModelRl, Distance = dist };
+                var item = new DrawItem { Mesh = gpu.Parts[s], Material = mat, Model = state.ModelRl, Distance = dist, Variant = VariantFor(mat, state.Center, state.Extents, dist) };
                 if (mat.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
             }
         }
@@ -352,10 +359,13 @@ public sealed unsafe partial class Renderer : IDisposable
                 var center = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
                 if (!CameraMath.BoxVisible(_planes, center, (chunk.BoundsMax - chunk.BoundsMin) * 0.5f)) continue;
                 var gpu = GpuMesh.Get(chunk, _frame);
+                var extents = (chunk.BoundsMax - chunk.BoundsMin) * 0.5f;
+                float dist = Vector3.Distance(camPos, center);
+                var variant = VariantFor(batch.Material, center, extents, dist);
                 for (int s = 0; s < gpu.Parts.Length; s++)
                 {
                     if (gpu.Parts[s].VaoId == 0) continue;
-                    var item = new DrawItem { Mesh = gpu.Parts[s], Material = batch.Material, Model = Matrix4x4.Identity, Distance = Vector3.Distance(camPos, center) };
+                    var item = new DrawItem { Mesh = gpu.Parts[s], Material = batch.Material, Model = Matrix4x4.Identity, Distance = dist, Variant = variant };
                     if (batch.Material.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
                 }
             }
@@ -369,13 +379,14 @@ public sealed unsafe partial class Renderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            if (!ReferenceEquals(it.Material, last))
+            if (!ReferenceEquals(it.Material, last) || shader!.Variant != it.Variant)
             {
                 last = it.Material;
-                shader = IsUnlit(last) ? _unlit : _lit;
+                shader = Variant(it.Variant);
+                if (shader.FrameStamp != _passStamp) shader.SetFrame(_surfaceFrame, _passStamp);
                 shader.Apply(last, _white);
             }
-            Raylib.DrawMesh(it.Mesh, shader!.Material, it.Model);
+            Raylib.DrawMesh(it.Mesh, shader.Material, it.Model);
             DrawCalls++;
             Triangles += it.Mesh.TriangleCount;
         }
@@ -384,15 +395,59 @@ public sealed unsafe partial class Renderer : IDisposable
     static bool IsUnlit(Material m) =>
         m.ShaderName.Equals("Unlit", StringComparison.OrdinalIgnoreCase) || m.ShaderName.Equals("Emissive", StringComparison.OrdinalIgnoreCase);
 
-    void SetFrameUniforms(LitShader s, Vector3 camPos, bool fogOn)
+    /// <summary>
+    /// The program a surface needs here: shadows only inside the shadowed area, haze only where
+    /// some of it lies beyond the fog's start, the highlight only on surfaces with some gloss
+    /// (per pixel on the shiny ones), the texture read only when there is a texture.
+    /// </summary>
+    SurfaceVariant VariantFor(Material m, Vector3 center, Vector3 extents, float distance)
+    {
+        var v = SurfaceVariant.None;
+        if (TextureCache.Find(m.Texture) != null) v |= SurfaceVariant.Textured;
+        if (_fogOn && distance + extents.Length() > _fogStart) v |= SurfaceVariant.Fog;
+        if (IsUnlit(m)) return v | SurfaceVariant.Unlit;
+        float gloss = Math.Clamp(m.Glossiness, 0f, 1f);
+        if (gloss > 0.05f) v |= SurfaceVariant.Specular;
+        if (!_lean || gloss >= 0.3f) v |= SurfaceVariant.PixelLight;
+        if (_shadowOn && CameraMath.BoxVisible(_lightPlanes, center, extents)) v |= SurfaceVariant.Shadows;
+        return v;
+    }
+
+    LitShader Variant(SurfaceVariant v)
+    {
+        var shader = _variants[(int)v];
+        if (shader != null) return shader;
+        bool unlit = (v & SurfaceVariant.Unlit) != 0;
+        var source = unlit ? ShaderSources.UnlitFragment : ShaderSources.LitFragment;
+        string vertex = ShaderSources.WithDefines(ShaderSources.LitVertex, v, _hardwarePcf, !_lean);
+        string fragment = ShaderSources.WithDefines(source, v, _hardwarePcf, !_lean);
+        shader = new LitShader(vertex, fragment, v, ScenerySlot, CarSlot);
+        _variants[(int)v] = shader;
+        return shader;
+    }
+
+    /// <summary>The sun, haze and shadow values every program of this camera pass reads.</summary>
+    void SetFrameValues(Vector3 camPos, bool fogOn)
     {
         var sun = _sun;
-        Vector3 dir = sun != null ? SafeDir(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
-        Vector3 color = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f);
-        Vector3 ambient = sun != null ? Rgb(sun.Ambient) : new Vector3(0.35f);
-        Vector3 fog = sun != null ? Rgb(sun.FogColor) : new Vector3(0.6f, 0.7f, 0.85f);
-        Vector2 range = sun != null && fogOn ? new Vector2(sun.FogStart, sun.FogEnd) : new Vector2(1e7f, 2e7f);
-        s.SetFrame(dir, color, ambient, camPos, fog, range, _shadowOn ? 1 : 0, _lightVpRl, _shadowTexel, _shadowBias, _shadowNormalOffset);
+        _passStamp++;
+        _fogOn = fogOn && sun != null;
+        _fogStart = sun != null ? sun.FogStart : 1e7f;
+        _surfaceFrame = new SurfaceFrame
+        {
+            SunDir = sun != null ? SafeDir(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f)),
+            SunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f),
+            Ambient = sun != null ? Rgb(sun.Ambient) : new Vector3(0.35f),
+            ViewPos = camPos,
+            FogColor = sun != null ? Rgb(sun.FogColor) : new Vector3(0.6f, 0.7f, 0.85f),
+            FogRange = _fogOn ? new Vector2(sun!.FogStart, sun.FogEnd) : new Vector2(1e7f, 2e7f),
+            LightVpRl = _sceneryTexRl,
+            CarMapScale = _carMapScale,
+            CarMapOffset = _carMapOffset,
+            ShadowTexel = _shadowTexel,
+            ShadowBias = _shadowBias,
+            NormalOffset = _shadowNormalOffset,
+        };
     }
 
     static Vector3 SafeDir(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
@@ -409,8 +464,7 @@ public sealed unsafe partial class Renderer : IDisposable
         ReleaseShadowMap();
         ReleaseBatches();
         _particles.Dispose();
-        _lit.Dispose();
-        _unlit.Dispose();
+        foreach (var v in _variants) v?.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
         GpuMesh.ReleaseAll();

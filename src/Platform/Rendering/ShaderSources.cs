@@ -3,6 +3,12 @@ namespace Redline.Platform.Rendering;
 /// <summary>The GLSL 330 programs of the renderer: lit surfaces with a sun shadow, unlit and glowing surfaces, the shadow depth pass, the sky and particles.</summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// The lit vertex program. Switches, set per variant (see <see cref="SurfaceVariant"/>):
+    /// PIXEL_LIGHT hands the fragment its position and normal for lighting per pixel; without it
+    /// the sky light, the sun's Lambert term and a broad highlight (SPECULAR) are worked out here
+    /// and only blended per pixel. SHADOWS hands on the point in the scenery shadow map.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -12,44 +18,86 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float gloss;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
-        out vec3 fragPos;
+        uniform float shadowBias;
         out vec2 fragUV;
-        out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragLightPos;
+        #ifdef PIXEL_LIGHT
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        #else
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        #ifdef SPECULAR
+        out vec3 fragSpecular;
+        #endif
+        #endif
+        #ifdef SHADOWS
+        out vec3 fragLightPos;
+        #endif
         void main()
         {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            fragPos = wp.xyz;
             fragUV = vertexTexCoord;
+            fragColor = vertexColor * colDiffuse;
+            #ifdef PIXEL_LIGHT
+            fragPos = wp.xyz;
             fragNormal = n;
-            fragColor = vertexColor;
-            fragLightPos = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
+            #else
+            vec3 l = -sunDir;
+            // Sky light from above, bounce light from below.
+            fragAmbient = ambient * (0.72 + 0.28 * n.y);
+            fragSun = sunColor * max(dot(n, l), 0.0);
+            #ifdef SPECULAR
+            vec3 h = normalize(l + normalize(viewPos - wp.xyz));
+            fragSpecular = sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8);
+            #endif
+            #endif
+            #ifdef SHADOWS
+            // lightVP already maps into the map's texture space (0..1, depth included).
+            fragLightPos = (lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0)).xyz - vec3(0.0, 0.0, shadowBias);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>What the lit vertex stage hands every surface fragment stage, and the surface texture.</summary>
+    /// <summary>What the lit vertex stage hands every surface fragment stage (as its switches say), and the surface texture.</summary>
     const string FragmentInputs = """
-        in vec3 fragPos;
         in vec2 fragUV;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLightPos;
+        #ifdef PIXEL_LIGHT
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        #else
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        #ifdef SPECULAR
+        in vec3 fragSpecular;
+        #endif
+        #endif
+        #ifdef SHADOWS
+        in vec3 fragLightPos;
+        #endif
         uniform sampler2D texture0;
 
         """;
 
+    /// <summary>
+    /// The lit fragment program. Besides the vertex switches: TEXTURED reads the material's
+    /// texture (plain colours skip the read), FOG blends into the haze by view depth, and with
+    /// SHADOWS the sun's shadow is the darker of two maps, the scenery's (drawn once) and the
+    /// cars' (drawn every frame), read with hardware comparison (HARDWARE_PCF) in one tap each, or
+    /// four (SOFT_SHADOWS) for wider edges where the GPU can afford them.
+    /// </summary>
     public const string LitFragment = "#version 330\n" + FragmentInputs + """
-        #ifdef HARDWARE_PCF
-        uniform sampler2DShadow shadowMap;
-        #else
-        uniform sampler2D shadowMap;
-        #endif
-        uniform vec4 colDiffuse;
         uniform vec2 texScale;
         uniform float gloss;
         uniform vec3 emission;
@@ -59,95 +107,141 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int shadowsOn;
-        uniform float shadowTexel;
-        uniform float shadowBias;
         out vec4 finalColor;
 
-        #ifndef HARDWARE_PCF
-        float shadowAt(vec2 uv, float depth)
+        #ifdef SHADOWS
+        #ifdef HARDWARE_PCF
+        uniform sampler2DShadow sceneryShadowMap;
+        uniform sampler2DShadow carShadowMap;
+        #else
+        uniform sampler2D sceneryShadowMap;
+        uniform sampler2D carShadowMap;
+        #endif
+        // The cars' map from the scenery map's coordinates: both look along the sun, so it is a scale and a shift.
+        uniform vec3 carMapScale;
+        uniform vec3 carMapOffset;
+        uniform float shadowTexel;
+
+        #ifdef HARDWARE_PCF
+        // Each read compares and blends four texels itself.
+        #ifdef SOFT_SHADOWS
+        float tap(sampler2DShadow map, vec3 p, float texel)
         {
-            return depth - shadowBias > texture(shadowMap, uv).r ? 0.0 : 1.0;
+            // Four reads around the point make a wider, smooth edge.
+            float o = texel * 0.75;
+            return (texture(map, vec3(p.xy + vec2(-o, -o), p.z)) + texture(map, vec3(p.xy + vec2(o, -o), p.z))
+                  + texture(map, vec3(p.xy + vec2(-o, o), p.z)) + texture(map, vec3(p.xy + vec2(o, o), p.z))) * 0.25;
+        }
+        #else
+        float tap(sampler2DShadow map, vec3 p, float texel) { return texture(map, p); }
+        #endif
+        #else
+        float shadowAt(sampler2D map, vec2 uv, float depth) { return depth > texture(map, uv).r ? 0.0 : 1.0; }
+        // Four reads blended bilinearly: what hardware comparison does in one.
+        float tap(sampler2D map, vec3 p, float texel)
+        {
+            vec2 t = p.xy / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * texel;
+            float a = shadowAt(map, base, p.z);
+            float b = shadowAt(map, base + vec2(texel, 0.0), p.z);
+            float c = shadowAt(map, base + vec2(0.0, texel), p.z);
+            float d = shadowAt(map, base + vec2(texel, texel), p.z);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
         #endif
 
         float sunShadow()
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            // Shadows fade out towards the edge of the shadowed area instead of stopping at a line.
-            float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
-            if (edge <= 0.0 || p.z >= 1.0) return 1.0;
-            float fade = clamp(edge * 12.0, 0.0, 1.0);
-            #ifdef HARDWARE_PCF
-            // Each read compares and blends four texels itself; four reads around the point make a
-            // wider, smooth edge that hides the texel steps of long shadows under a low sun.
-            float z = p.z - shadowBias;
-            float o = shadowTexel * 0.75;
-            float s = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z))
-                    + texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z));
-            return mix(1.0, s * 0.25, fade);
-            #else
-            // Four taps blended bilinearly: soft edges for the price of four reads.
-            vec2 t = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(t);
-            vec2 base = (floor(t) + 0.5) * shadowTexel;
-            float a = shadowAt(base, p.z);
-            float b = shadowAt(base + vec2(shadowTexel, 0.0), p.z);
-            float c = shadowAt(base + vec2(0.0, shadowTexel), p.z);
-            float d = shadowAt(base + vec2(shadowTexel, shadowTexel), p.z);
-            return mix(1.0, mix(mix(a, b, f.x), mix(c, d, f.x), f.y), fade);
-            #endif
+            vec3 ps = fragLightPos;
+            vec3 pc = ps * carMapScale + carMapOffset;
+            // Shadows fade out towards the edge of the shadowed area (the cars' map) instead of stopping at a line.
+            float edge = min(min(pc.x, 1.0 - pc.x), min(pc.y, 1.0 - pc.y));
+            float fade = clamp(edge * 12.0, 0.0, 1.0) * step(pc.z, 1.0);
+            // The scenery map has half the cars' texel size in its coordinates (it covers twice the width).
+            float s = min(tap(sceneryShadowMap, ps, shadowTexel * 0.5), tap(carShadowMap, pc, shadowTexel));
+            return mix(1.0, s, fade);
         }
+        #endif
 
         void main()
         {
-            vec4 tex = texture(texture0, fragUV * texScale);
-            vec4 base = tex * colDiffuse * fragColor;
+            #ifdef TEXTURED
+            vec4 base = texture(texture0, fragUV * texScale) * fragColor;
+            #else
+            vec4 base = fragColor;
+            #endif
+            #ifdef SHADOWS
+            float sh = sunShadow();
+            #else
+            float sh = 1.0;
+            #endif
+            #ifdef PIXEL_LIGHT
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
-            float sh = (shadowsOn == 1 && ndl > 0.0) ? sunShadow() : 1.0;
-            // Sky light from above, bounce light from below.
             vec3 amb = ambient * (0.72 + 0.28 * n.y);
             vec3 col = base.rgb * (amb + sunColor * ndl * sh) + emission;
-            // Matte surfaces (most of the ground) skip the highlight; the test is the same for a whole draw.
-            if (gloss > 0.05)
-            {
-                vec3 v = normalize(viewPos - fragPos);
-                vec3 h = normalize(l + v);
-                col += sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8 * sh);
-            }
+            #ifdef SPECULAR
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 h = normalize(l + v);
+            col += sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8 * sh);
+            #endif
+            #else
+            vec3 col = base.rgb * (fragAmbient + fragSun * sh) + emission;
+            #ifdef SPECULAR
+            col += fragSpecular * sh;
+            #endif
+            #endif
+            #ifdef FOG
             // Fog by view depth, which the rasteriser already has (1 / w), eased in and out.
             float depth = 1.0 / gl_FragCoord.w;
             float fog = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             col = mix(col, fogColor, fog * fog * (3.0 - 2.0 * fog));
+            #endif
             finalColor = vec4(col, base.a);
         }
         """;
 
-    /// <summary>The lit program's fragment source for hardware shadow comparison.</summary>
-    public static string LitFragmentHardwarePcf => LitFragment.Replace("#version 330\n", "#version 330\n#define HARDWARE_PCF\n");
-
+    /// <summary>Unlit and glowing surfaces: colour (TEXTURED: times the texture) plus emission, with FOG the haze.</summary>
     public const string UnlitFragment = "#version 330\n" + FragmentInputs + """
-        uniform vec4 colDiffuse;
         uniform vec2 texScale;
         uniform vec3 emission;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float fogAmount;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUV * texScale) * colDiffuse * fragColor;
+            #ifdef TEXTURED
+            vec4 base = texture(texture0, fragUV * texScale) * fragColor;
+            #else
+            vec4 base = fragColor;
+            #endif
             vec3 col = base.rgb + emission;
+            #ifdef FOG
             float depth = 1.0 / gl_FragCoord.w;
             float fog = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             col = mix(col, fogColor, fog * fog * fogAmount);
+            #endif
             finalColor = vec4(col, base.a);
         }
         """;
+
+    /// <summary>A program's source with its switches defined after the version line.</summary>
+    public static string WithDefines(string source, SurfaceVariant variant, bool hardwarePcf, bool softShadows)
+    {
+        var defines = new System.Text.StringBuilder();
+        if ((variant & SurfaceVariant.Shadows) != 0) defines.Append("#define SHADOWS\n");
+        if ((variant & SurfaceVariant.Fog) != 0) defines.Append("#define FOG\n");
+        if ((variant & SurfaceVariant.Specular) != 0) defines.Append("#define SPECULAR\n");
+        if ((variant & SurfaceVariant.PixelLight) != 0) defines.Append("#define PIXEL_LIGHT\n");
+        if ((variant & SurfaceVariant.Textured) != 0) defines.Append("#define TEXTURED\n");
+        if (hardwarePcf) defines.Append("#define HARDWARE_PCF\n");
+        if (softShadows) defines.Append("#define SOFT_SHADOWS\n");
+        return source.Replace("#version 330\n", "#version 330\n" + defines);
+    }
 
     public const string DepthVertex = """
         #version 330

@@ -9,13 +9,15 @@ public class PauseTests
         f.RunToStart();
         f.Game.Prefs.SetInt("ShowAds", 1);
         f.Game.Prefs.SetFloat("MasterVolume", 0.7f);
+        int requested = f.Ads.interstitialsRequested;
 
         f.Race.PauseRace();
         Assert.Equal(RaceState.Paused, f.Race._raceState);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, AudioOneShots.ListenerVolume);
         Assert.Equal(1, f.Ads.interstitialsShown);
-        Assert.Equal(1, f.Ads.interstitialsRequested);
+        // The broker's show asks for the next one itself, and the race asks once more.
+        Assert.Equal(requested + 2, f.Ads.interstitialsRequested);
         Assert.Equal(0, f.VideoAds.interstitialsShown);
         Assert.Equal(2, f.Game.Prefs.GetInt("ShowAds"));
         Assert.Equal(1, f.Race.showadsremainder);

@@ -128,15 +128,19 @@ public class RaceSoundTests
     public void AHeadlessRaceBeepsHonksAtTheStartAndPlaysItsMusicUnderTheEngines()
     {
         using var g = new TestGame(seed: 7);
+        // Sounds queued by earlier tests on this thread, with no audio system to take them, are not this race's.
+        AudioOneShots.Drain(new List<(AudioClip, System.Numerics.Vector3, float, bool)>());
         var audio = AudioSystem.Of(g.Engine);
         audio.RecordPlays = true;
         g.LoadGameScene("Level-01");
         Assert.True(g.RunUntil(() => RaceManager.instance?.raceStarted == true, 30f));
         g.StepSeconds(1f);
         var played = audio.Played;
+        string seen = string.Join(", ", played.Select(p => p.Clip + "@" + p.Frame).Distinct().Take(40));
         Assert.Contains(played, p => p.Clip == GameSounds.Countdown);
-        Assert.Single(played, p => p.Clip == GameSounds.StartHorn);
-        var music = Assert.Single(played, p => p.Group == AudioGroup.Music);
+        Assert.True(played.Count(p => p.Clip == GameSounds.StartHorn) == 1, seen);
+        Assert.True(played.Count(p => p.Group == AudioGroup.Music) == 1, seen);
+        var music = played.First(p => p.Group == AudioGroup.Music);
         Assert.StartsWith("Music ", music.Clip);
         Assert.Contains(played, p => p.Clip == VehicleSounds.EngineLoop.Name && p.Loop && p.Positioned);
         // The countdown's beeps come before the horn, the horn at the start signal.
