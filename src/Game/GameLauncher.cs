@@ -57,7 +57,7 @@ public static class GameLauncher
             using (game)
             {
                 if (game.Engine == null) return game.ExitCode;
-                int code = new HeadlessHost().Run(game.Engine, hostOptions);
+                int code = ScriptExit(game.Engine, new HeadlessHost().Run(game.Engine, hostOptions));
                 // A headless race that ran out of time still reports where everybody stood.
                 var reporter = RaceResultReporter.instance;
                 if (reporter != null && !reporter.printed) reporter.PrintAndQuit();
@@ -72,8 +72,11 @@ public static class GameLauncher
         var host = new WindowHost();
         int result = host.Run(preparing.ContinueWith(static t => t.Result.Engine, TaskContinuationOptions.ExecuteSynchronously), hostOptions);
         using var prepared = preparing.Result;
-        return prepared.Engine == null ? prepared.ExitCode : result;
+        return prepared.Engine == null ? prepared.ExitCode : ScriptExit(prepared.Engine, result);
     }
+
+    /// <summary>A UI script that stopped on a step it could not do makes the run fail.</summary>
+    static int ScriptExit(Engine engine, int code) => engine.GetSystem<UiScript>()?.Failure != null && code == 0 ? 1 : code;
 
     /// <summary>The profile store and the engine with its first scene loaded, or the exit code of why there is none.</summary>
     sealed class PreparedGame : IDisposable
@@ -107,6 +110,12 @@ public static class GameLauncher
             GameScenes.Register(engine, options);
             string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
             var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
+            if (refusal == null && options.UiScript != null)
+            {
+                var (script, error) = UiScript.Load(options.UiScript);
+                if (script != null) engine.AddSystem(script);
+                refusal = error;
+            }
             if (refusal != null)
             {
                 Console.Error.WriteLine(refusal);

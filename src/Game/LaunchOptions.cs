@@ -27,6 +27,8 @@ public sealed class LaunchOptions
     public int? Mission { get; set; }
     /// <summary>--tutorial: the tutorial race's hand-off, then "Tutorial_Race".</summary>
     public bool Tutorial { get; set; }
+    /// <summary>--ui-script FILE: UI steps played against the running game.</summary>
+    public string? UiScript { get; set; }
     /// <summary>Typed preference keys to write before the first scene loads.</summary>
     public List<(string Key, PrefType Type, string Value)> Prefs { get; } = new();
 
@@ -81,12 +83,13 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "The computer drives the player's car." };
         var mission = Value("--mission", "a mission number, 1 or more", "Start mission N of the mission list (in the garage's car, or --vehicle).");
         var tutorial = new Option<bool>("--tutorial") { Description = "Start the first-run tutorial race." };
+        var uiScript = Value("--ui-script", "the name of a script file", "Play the UI steps of FILE (waits, presses, keys, screenshots), then quit.");
         var pref = new Option<string[]>("--pref") { Description = "Write a preference key first: KEY=int:N, KEY=float:X or KEY=string:TEXT (repeatable).", AllowMultipleArgumentsPerToken = false };
         accepts[pref] = "KEY=TYPE:VALUE (TYPE is int, float or string)";
 
         var root = new RootCommand("Redline, a 3D car racing game.")
         {
-            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, pref,
+            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, uiScript, pref,
         };
 
         string usage = Usage(root);
@@ -114,6 +117,7 @@ public static class CommandLine
             Autopilot = r.GetValue(autopilot),
             Mission = v.Int(mission, 1, int.MaxValue),
             Tutorial = r.GetValue(tutorial),
+            UiScript = v.Text(uiScript),
         };
         if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
         if (v.Error != null) return (null, v.Error, usage);

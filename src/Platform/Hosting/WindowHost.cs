@@ -214,6 +214,7 @@ public sealed unsafe class WindowHost : IHost
 
     int Loop(Engine engine, HostOptions options, Renderer renderer)
     {
+        ScreenCapture.Available = true;
         double unscaled = 0;
         bool first = true;
         int measured = 0;
@@ -240,6 +241,11 @@ public sealed unsafe class WindowHost : IHost
             TextMesh3DRenderer.Draw(engine, size);
             DrawOverlays(engine, size);
             if (RenderSettings.ShowFps) DrawFps(size);
+            if (ScreenCapture.TakePending(out var capture))
+            {
+                Rlgl.DrawRenderBatchActive();
+                ScreenCapture.Report(SaveScreenshot(capture) == 0);
+            }
 
             // Game time, as asked; a game paused from the start takes its picture on real time instead.
             bool shoot = options.Screenshot != null
