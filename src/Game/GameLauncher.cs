@@ -61,6 +61,7 @@ public static class GameLauncher
                 // A headless race that ran out of time still reports where everybody stood.
                 var reporter = RaceResultReporter.instance;
                 if (reporter != null && !reporter.printed) reporter.PrintAndQuit();
+                if (options.DumpUi != null && !UiDump.Write(game.Engine, options.DumpUi) && code == 0) code = 1;
                 return code;
             }
         }
@@ -72,7 +73,9 @@ public static class GameLauncher
         var host = new WindowHost();
         int result = host.Run(preparing.ContinueWith(static t => t.Result.Engine, TaskContinuationOptions.ExecuteSynchronously), hostOptions);
         using var prepared = preparing.Result;
-        return prepared.Engine == null ? prepared.ExitCode : ScriptExit(prepared.Engine, result);
+        if (prepared.Engine == null) return prepared.ExitCode;
+        if (options.DumpUi != null && !UiDump.Write(prepared.Engine, options.DumpUi) && result == 0) result = 1;
+        return ScriptExit(prepared.Engine, result);
     }
 
     /// <summary>A UI script that stopped on a step it could not do makes the run fail.</summary>
@@ -95,6 +98,9 @@ public static class GameLauncher
     static PreparedGame Prepare(LaunchOptions options, string profileDir)
     {
         var game = new PreparedGame();
+        // Files and libraries the start needs later are read and loaded meanwhile on worker threads.
+        SqlitePreferenceStore.WarmUp();
+        ContentPrefetch.Start(StartTrack(options));
         try
         {
             // Everything the command line asks for is checked before the profile is touched, so a
@@ -102,6 +108,7 @@ public static class GameLauncher
             var engine = new Engine(new MemoryPreferenceStore(), options.Seed);
             game.Engine = engine;
             engine.AddSystem(new RaceDebugOverlay());
+            engine.AddSystem(new RespawnPrompt());
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
             // The ad networks draw from a random stream of their own, so a race ends the same with ads on or off.
@@ -126,6 +133,8 @@ public static class GameLauncher
             if (game.Store == null) return Fail(game, 1);
             var store = game.Store;
             engine.Prefs = store;
+            // A race started by name is on its own track: the lap rules read the track's name.
+            if (RaceScenes.IsRaceScene(start) || MissionScenes.IsMissionScene(start)) store.SetString(PrefKeys.TrackNumber, start);
             foreach (var p in options.Prefs) CommandLine.Apply(p, store);
             Analytics.Open(profileDir, store.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
             GameSettings.ApplyStored(engine, options);
@@ -143,6 +152,20 @@ public static class GameLauncher
             Log.Error($"Start failed: {e}");
             return Fail(game, 1);
         }
+        finally
+        {
+            ContentPrefetch.Stop();
+        }
+    }
+
+    /// <summary>The track the first scene will build, if it is a race scene or the sandbox with a --track.</summary>
+    static string? StartTrack(LaunchOptions options)
+    {
+        if (options.Track != null) return options.Track;
+        string scene = options.Scene ?? DefaultScene;
+        foreach (var v in RaceScenes.All)
+            if (v.Scene == scene) return v.Track;
+        return null;
     }
 
     /// <summary>Why the run cannot go ahead (an unknown scene, track or vehicle), in one sentence each; null when it can.</summary>

@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public bool Tutorial { get; set; }
     /// <summary>--ui-script FILE: UI steps played against the running game.</summary>
     public string? UiScript { get; set; }
+    /// <summary>Write every UI control of the scene as JSON here when the run ends.</summary>
+    public string? DumpUi { get; set; }
     /// <summary>Typed preference keys to write before the first scene loads.</summary>
     public List<(string Key, PrefType Type, string Value)> Prefs { get; } = new();
 
@@ -84,12 +86,13 @@ public static class CommandLine
         var mission = Value("--mission", "a mission number, 1 or more", "Start mission N of the mission list (in the garage's car, or --vehicle).");
         var tutorial = new Option<bool>("--tutorial") { Description = "Start the first-run tutorial race." };
         var uiScript = Value("--ui-script", "the name of a script file", "Play the UI steps of FILE (waits, presses, keys, screenshots), then quit.");
+        var dumpUi = Value("--dump-ui", "the name of a file", "When the run ends, write every UI control of the scene as JSON to FILE.");
         var pref = new Option<string[]>("--pref") { Description = "Write a preference key first: KEY=int:N, KEY=float:X or KEY=string:TEXT (repeatable).", AllowMultipleArgumentsPerToken = false };
         accepts[pref] = "KEY=TYPE:VALUE (TYPE is int, float or string)";
 
         var root = new RootCommand("Redline, a 3D car racing game.")
         {
-            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, uiScript, pref,
+            profile, seed, scene, headless, seconds, shot, shotAt, fullscreen, width, height, log, export, import, track, vehicle, autopilot, mission, tutorial, uiScript, dumpUi, pref,
         };
 
         string usage = Usage(root);
@@ -118,6 +121,7 @@ public static class CommandLine
             Mission = v.Int(mission, 1, int.MaxValue),
             Tutorial = r.GetValue(tutorial),
             UiScript = v.Text(uiScript),
+            DumpUi = v.Text(dumpUi),
         };
         if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
         if (v.Error != null) return (null, v.Error, usage);

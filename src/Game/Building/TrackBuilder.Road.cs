@@ -178,7 +178,7 @@ public sealed partial class TrackBuilder
             {
                 float sign = side == 0 ? -1f : 1f;
                 float[] offsets = { _half, BarrierSide, BarrierSide + Apron, BarrierSide + Apron + 4f };
-                float[] lifts = { -0.03f, -0.04f, -0.06f, -2.4f };
+                float[] lifts = { -0.03f, -0.04f, -0.06f, BankDrop };
                 for (int j = 0; j < per; j++)
                 {
                     float o = Reach(f, sign * offsets[j]);
@@ -209,6 +209,52 @@ public sealed partial class TrackBuilder
         var go = StaticMesh("Verges", mesh, new[] { ContentMaterials.Ground(_style.GroundTexture) }, shadows: false);
         AddGround(go, mesh, GroundKind.Penalty);
     }
+
+    /// <summary>
+    /// Where a stretch of road runs high above the ground beside it (a road climbing a hillside
+    /// above a lower stretch, whose ground must stay below that lower road), its run-off ends in the
+    /// air: the bank only drops a couple of metres. An embankment wall then carries the bank down
+    /// into the ground, so road, run-off and barriers stand on something seen from below.
+    /// </summary>
+    void BuildEmbankments()
+    {
+        int n = _frames.Length;
+        var b = new MeshBuilder();
+        var rock = _style.Theme == TrackTheme.Desert ? new Rgba(0.78f, 0.55f, 0.4f) : new Rgba(0.72f, 0.72f, 0.74f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                var f0 = _frames[k];
+                var f1 = _frames[(k + 1) % n];
+                var t0 = BankFootAt(f0, side); var t1 = BankFootAt(f1, side);
+                float g0 = TerrainSurface(t0.X, t0.Z), g1 = TerrainSurface(t1.X, t1.Z);
+                // Where the bank's foot is already in the ground there is nothing to carry.
+                if (g0 >= t0.Y - EmbankmentTolerance && g1 >= t1.Y - EmbankmentTolerance) continue;
+                // Half a metre into the ground, so no sliver of sky shows under the wall.
+                var b0 = new Vector3(t0.X, MathF.Min(t0.Y, g0 - 0.5f), t0.Z);
+                var b1 = new Vector3(t1.X, MathF.Min(t1.Y, g1 - 0.5f), t1.Z);
+                b.QuadOutward(t0, t1, b1, b0, f0.Position - new Vector3(0, 1f, 0), Lit(rock, t0));
+            }
+        }
+        if (b.VertexCount == 0) return;
+        var mesh = b.ToMesh("Embankments");
+        // Ground texture across the wall, by height and along it, not stretched over each piece.
+        var uvs = new Vector2[mesh.Vertices.Length];
+        for (int i = 0; i < uvs.Length; i++) uvs[i] = new Vector2((mesh.Vertices[i].X + mesh.Vertices[i].Z) / 6f, mesh.Vertices[i].Y / 6f);
+        mesh.UVs = uvs;
+        var go = StaticMesh("Embankments", mesh, new[] { ContentMaterials.Ground(_style.GroundTexture) }, shadows: false);
+        AddGround(go, mesh, GroundKind.Penalty);
+    }
+
+    /// <summary>How far the foot of the bank may stand above the ground before an embankment carries it down.</summary>
+    internal const float EmbankmentTolerance = 0.05f;
+
+    /// <summary>The outer, lower edge of the run-off's bank on one side of a cross-section.</summary>
+    Vector3 BankFootAt(in RoadFrame f, int side) => f.At(Reach(f, side * (BarrierSide + Apron + 4f)), BankDrop);
+
+    /// <summary>How far below the road the run-off's bank ends.</summary>
+    const float BankDrop = -2.4f;
 
     void BuildBarriers()
     {

@@ -24,19 +24,35 @@ public sealed partial class TrackBuilder
             b.Box(new Vector3(s * span, -1.9f, 0), new Vector3(1.4f, 0.2f, 1.4f), steel * 0.8f);
         }
         b.Box(new Vector3(0, 5.6f, 0), new Vector3(span * 2f + 0.8f, 1.6f, 0.7f), steel);
-        // Chequered banners front and back, and the start lights.
+        // Chequered banners front and back.
         var beam = new Vector3(0, 5.6f, 0);
         for (int s = -1; s <= 1; s += 2)
         {
             float z = s * 0.37f;
             b.QuadOutward(new Vector3(-span + 0.4f, 4.95f, z), new Vector3(span - 0.4f, 4.95f, z), new Vector3(span - 0.4f, 6.25f, z), new Vector3(-span + 0.4f, 6.25f, z), beam, Rgba.White, 1);
         }
-        for (int k = -2; k <= 2; k++)
-            b.Box(new Vector3(k * 0.9f, 4.45f, -0.2f), new Vector3(0.55f, 0.55f, 0.3f), k == 0 ? new Rgba(0.2f, 1f, 0.3f) : new Rgba(1f, 0.15f, 0.1f), 2);
         var mesh = b.ToMesh("Gantry");
         var gantry = Child("Gantry", finish);
-        gantry.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Materials = new[] { ContentMaterials.Painted, ContentMaterials.Checker, ContentMaterials.Lamp }; r.IsStatic = true; });
+        gantry.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Materials = new[] { ContentMaterials.Painted, ContentMaterials.Checker }; r.IsStatic = true; });
+        BuildStartLights(gantry);
         return finish;
+    }
+
+    /// <summary>Five lamps under the gantry's beam, lit by the race's countdown (one material, so one colour at a time).</summary>
+    static void BuildStartLights(SceneObject gantry)
+    {
+        var b = new MeshBuilder(1);
+        for (int k = -2; k <= 2; k++)
+        {
+            b.Box(new Vector3(k * 0.9f, 4.45f, 0f), new Vector3(0.62f, 0.62f, 0.5f), new Rgba(0.12f, 0.12f, 0.13f));
+            b.Box(new Vector3(k * 0.9f, 4.45f, 0f), new Vector3(0.5f, 0.5f, 0.56f), Rgba.White);
+        }
+        var lights = new SceneObject("StartLights");
+        lights.Transform.SetParent(gantry.Transform, false);
+        var material = ContentMaterials.Lamp.Clone();
+        material.Name = "StartLamp";
+        lights.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh("Start lights"); r.Material = material; r.CastShadows = false; });
+        lights.AddComponent<StartLights>(l => l.lamps = material);
     }
 
     void BuildCheckpointArch(SceneObject checkpoint, CheckpointType type)

@@ -26,7 +26,12 @@ public sealed partial class TrackBuilder
         return MathF.Min(h, _grid.Ceiling(x, z, BankFoot + 60f, BankFoot, Bank, 0.5f));
     }
 
-    (Vector3 Min, Vector3 Max) BuildTerrain()
+    // The ground grid, planned before the run-off so the embankments can reach down to it.
+    float _terrainX0, _terrainZ0;
+    int _terrainNx, _terrainNz;
+    float[] _terrainHeights = Array.Empty<float>();
+
+    void PlanTerrain()
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -35,17 +40,47 @@ public sealed partial class TrackBuilder
             min = Vector3.Min(min, f.Position);
             max = Vector3.Max(max, f.Position);
         }
-        float x0 = min.X - TerrainMargin, z0 = min.Z - TerrainMargin;
-        int nx = (int)MathF.Ceiling((max.X - min.X + 2 * TerrainMargin) / TerrainSpacing) + 1;
-        int nz = (int)MathF.Ceiling((max.Z - min.Z + 2 * TerrainMargin) / TerrainSpacing) + 1;
+        _terrainX0 = min.X - TerrainMargin;
+        _terrainZ0 = min.Z - TerrainMargin;
+        _terrainNx = (int)MathF.Ceiling((max.X - min.X + 2 * TerrainMargin) / TerrainSpacing) + 1;
+        _terrainNz = (int)MathF.Ceiling((max.Z - min.Z + 2 * TerrainMargin) / TerrainSpacing) + 1;
+        _terrainHeights = new float[_terrainNx * _terrainNz];
+        for (int j = 0; j < _terrainNz; j++)
+            for (int i = 0; i < _terrainNx; i++)
+                _terrainHeights[j * _terrainNx + i] = GroundHeight(_terrainX0 + i * TerrainSpacing, _terrainZ0 + j * TerrainSpacing);
+    }
+
+    /// <summary>The height of the ground mesh at a point, exactly as its triangles lie (not the smooth hills it samples).</summary>
+    float TerrainSurface(float x, float z)
+    {
+        float gx = (x - _terrainX0) / TerrainSpacing, gz = (z - _terrainZ0) / TerrainSpacing;
+        int i = Math.Clamp((int)MathF.Floor(gx), 0, _terrainNx - 2), j = Math.Clamp((int)MathF.Floor(gz), 0, _terrainNz - 2);
+        float u = Math.Clamp(gx - i, 0f, 1f), v = Math.Clamp(gz - j, 0f, 1f);
+        int a = j * _terrainNx + i;
+        float ha = _terrainHeights[a], hb = _terrainHeights[a + 1], hc = _terrainHeights[a + _terrainNx], hd = _terrainHeights[a + _terrainNx + 1];
+        // Each cell is cut along its a-d diagonal, as the mesh's triangles are.
+        return v >= u ? ha + u * (hd - hc) + v * (hc - ha) : ha + u * (hb - ha) + v * (hd - hb);
+    }
+
+    (Vector3 Min, Vector3 Max) BuildTerrain()
+    {
+        float x0 = _terrainX0, z0 = _terrainZ0;
+        int nx = _terrainNx, nz = _terrainNz;
         var verts = new Vector3[nx * nz];
         var uvs = new Vector2[verts.Length];
         var colors = new Rgba[verts.Length];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var f in _frames)
+        {
+            min = Vector3.Min(min, f.Position);
+            max = Vector3.Max(max, f.Position);
+        }
         for (int j = 0; j < nz; j++)
             for (int i = 0; i < nx; i++)
             {
                 float x = x0 + i * TerrainSpacing, z = z0 + j * TerrainSpacing;
-                var p = new Vector3(x, GroundHeight(x, z), z);
+                var p = new Vector3(x, _terrainHeights[j * nx + i], z);
                 int v = j * nx + i;
                 verts[v] = p;
                 uvs[v] = new Vector2(x / 6f, z / 6f);

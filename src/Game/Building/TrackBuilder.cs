@@ -66,7 +66,9 @@ public sealed partial class TrackBuilder
         BuildRoad();
         BuildMarkings();
         BuildCurbs();
+        PlanTerrain();
         BuildVerges();
+        BuildEmbankments();
         BuildBarriers();
         var (min, max) = BuildTerrain();
         var finish = BuildFinish();

@@ -112,7 +112,7 @@ public sealed class SettingsPanel : Component
         speedUnit?.OnValueChanged.AddListener(v => Prefs.SetString(PrefKeys.SpeedUnit, v == 1 ? SpeedUnits.Mph : SpeedUnits.Kmh));
         onScreenControls?.OnValueChanged.AddListener(on => Prefs.SetInt(PrefKeys.OnScreenControls, on ? 1 : 0));
         analytics?.OnValueChanged.AddListener(on => { Prefs.SetInt(PrefKeys.AnalyticsEnabled, on ? 1 : 0); Analytics.Enabled = on; });
-        noAds?.OnValueChanged.AddListener(on => Prefs.SetInt("NoAds", on ? 1 : 0));
+        noAds?.OnValueChanged.AddListener(on => Prefs.SetInt(PrefKeys.NoAds, on ? 1 : 0));
         for (int a = 0; a < ControlNames.Actions.Length; a++)
             for (int s = 0; s < 3; s++)
             {
@@ -134,7 +134,7 @@ public sealed class SettingsPanel : Component
         speedUnit?.SetValueWithoutNotify(SpeedUnits.UseMph ? 1 : 0);
         onScreenControls?.SetIsOnWithoutNotify(Prefs.GetInt(PrefKeys.OnScreenControls) != 0);
         analytics?.SetIsOnWithoutNotify(Prefs.GetInt(PrefKeys.AnalyticsEnabled, 1) != 0);
-        noAds?.SetIsOnWithoutNotify(Prefs.GetInt("NoAds") != 0);
+        noAds?.SetIsOnWithoutNotify(Prefs.GetInt(PrefKeys.NoAds) != 0);
         LoadDisplayValues();
         RefreshBindings();
         RefreshTexts();

@@ -11,7 +11,7 @@ namespace Redline.Game.Frontend;
 public sealed class startMenu : Component
 {
     public const string MenuScene = "Main_Menu";
-    public const string TutorialScene = "Tutorial_Race";
+    public const string TutorialScene = RaceHandoff.TutorialScene;
 
     public static startMenu? instance;
 
@@ -166,7 +166,7 @@ public sealed class startMenu : Component
     public void Tutorial()
     {
         if (TutorialButton != null && !TutorialButton.Interactable) return;
-        TutorialHandOff.Write();
+        RaceHandoff.WriteTutorial();
         QualitySettings.SetQualityLevel(2, false);
         if (TutorialButton != null)
         {

@@ -27,8 +27,12 @@ public static class TrackLoader
         string path = Path.Combine(folder ?? ContentPaths.Tracks, id + ".json");
         if (!File.Exists(path))
             return LoadResult<TrackData>.Fail($"There is no track named '{id}'.");
-        return LoadFile(path);
+        return ContentPrefetch.TakeTrack(path) ?? LoadFile(path);
     }
+
+    /// <summary>The file of the track <paramref name="id"/> in the game's tracks folder, or null if the name cannot be one.</summary>
+    internal static string? PathOf(string id) =>
+        id.Length == 0 || id.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || id.Contains("..") ? null : Path.Combine(ContentPaths.Tracks, id + ".json");
 
     public static LoadResult<TrackData> LoadFile(string path) => ContentJson.ReadFile<TrackData>(path, Parse);
 

@@ -19,7 +19,11 @@ public sealed class VehicleDefinition
 /// <summary>Reads and checks vehicle files; faults come back as messages naming the file and the field.</summary>
 public static class VehicleLoader
 {
-    public static List<VehicleDefinition> LoadAll(string? folder = null) => ContentJson.LoadAll(folder ?? ContentPaths.Vehicles, LoadFile);
+    public static List<VehicleDefinition> LoadAll(string? folder = null)
+    {
+        folder ??= ContentPaths.Vehicles;
+        return ContentPrefetch.TakeVehicles(folder) ?? ContentJson.LoadAll(folder, LoadFile);
+    }
 
     public static LoadResult<VehicleDefinition> LoadFile(string path) => ContentJson.ReadFile<VehicleDefinition>(path, Parse);
 

@@ -32,7 +32,7 @@ public sealed partial class PlayerCamera
         }
     }
 
-    /// <summary>The nitrous and gas inputs the player is holding, and the store left in the player's car.</summary>
+    /// <summary>The nitrous and gas inputs the player is holding, and the store left in the player's car (in its own units, 0 to its capacity: "above 100" is a store more than half full).</summary>
     void ReadNitrousInput()
     {
         var engine = Engine.Current;
@@ -42,6 +42,6 @@ public sealed partial class PlayerCamera
         // The steering-wheel scheme has a nitrous button of its own on the wheel.
         WheelNOSPressing = nitrous && _car != null && _car.ControlScheme == ControlScheme.SteeringWheel;
         GasPressing = actions != null && actions.Held(DrivingAction.Accelerate);
-        NOSValue = _car != null ? _car.NitrousFill * 100f : 0f;
+        NOSValue = _car != null ? _car.NitrousAmount : 0f;
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class PlayerCamera : Component
     public ParticleEmitter? speedparticles;
     public SceneObject? NOSButton, WheelNOSButton, GasButton;
     public bool NOSPressing, WheelNOSPressing, GasPressing;
-    /// <summary>The player's nitrous store, in percent of its capacity.</summary>
+    /// <summary>The player's nitrous store, in the car's own units (0 to its capacity).</summary>
     public float NOSValue;
     public CameraMode cameraMode = CameraMode.Chase;
     public Transform? target;
@@ -35,6 +35,11 @@ public sealed partial class PlayerCamera : Component
     /// <summary>Extra distance per metre per second of the car's speed.</summary>
     public float distanceMultiplier = 0.05f;
     public bool distanceBasedOnVelocity = true;
+    /// <summary>
+    /// Metres added to the chase distance for the size of our cars: the nitrous pull-back keeps
+    /// <see cref="distance"/> between 4.5 and 6, which alone puts the camera on the car's boot.
+    /// </summary>
+    public float distanceOffset;
     public float currentDistance, currentHeight, currentRotationAngle = 45f, wantedHeight, wantedRotationAngle;
     public bool lookLeft, lookRight, lookBack;
     public float x, y;
@@ -164,7 +169,7 @@ public sealed partial class PlayerCamera : Component
 
         currentRotationAngle = LerpAngle(currentRotationAngle, wantedRotationAngle, Damp(rotationDamping, dt));
         currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, Damp(heightDamping, dt));
-        float wantedDistance = distanceBasedOnVelocity && _body != null ? distance + _body.Velocity.Length() * distanceMultiplier : distance;
+        float wantedDistance = distanceOffset + (distanceBasedOnVelocity && _body != null ? distance + _body.Velocity.Length() * distanceMultiplier : distance);
         if (currentDistance <= 0f) currentDistance = wantedDistance;
         currentDistance = MathUtil.Lerp(currentDistance, wantedDistance, Damp(distanceZoomSpeed, dt));
 

@@ -118,7 +118,7 @@ public static class PrefKeys
     /// </summary>
     public static bool IsMachineKey(string key) =>
         key is MasterVolume or GraphicLevel or WindowMode or WindowWidth or WindowHeight or VSync or MusicVolume or EffectsVolume
-            or StickDeadzone or TriggerDeadzone or SpeedUnit or OnScreenControls or AnalyticsEnabled or "NoAds"
+            or StickDeadzone or TriggerDeadzone or SpeedUnit or OnScreenControls or AnalyticsEnabled or NoAds
             or PlayerName or PlayerFlag or PlayerAvatar
         || key.StartsWith(BindingPrefix, StringComparison.Ordinal);
 

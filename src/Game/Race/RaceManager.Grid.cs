@@ -160,6 +160,7 @@ public sealed partial class RaceManager
         if (car.HasTag("Player"))
         {
             if (car.GetComponent<PlayerControl>() == null) car.AddComponent<PlayerControl>();
+            if (car.GetComponent<PlayerRespawn>() == null) car.AddComponent<PlayerRespawn>();
             if (car.GetComponent<HitDetection>() == null) car.AddComponent<HitDetection>();
             return;
         }

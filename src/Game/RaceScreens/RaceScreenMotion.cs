@@ -69,7 +69,8 @@ public sealed class RaceScreenMotion : Component
         {
             _countdownShown = n;
             _countdownAge = 0f;
-            var text = n >= 1 ? NumberTexts.Plain.Get(n) : "";
+            // The tick that reaches 0 leaves the last number up for the frame before "GO!".
+            var text = n >= 1 ? NumberTexts.Plain.Get(n) : _values[0]?.Text ?? "";
             for (int i = 0; i < 3; i++)
                 if (_values[i] != null && !ReferenceEquals(_values[i]!.Text, text)) _values[i]!.Text = text;
         }

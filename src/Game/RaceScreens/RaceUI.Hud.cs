@@ -12,7 +12,8 @@ public sealed partial class RaceUI
     static readonly WaitSeconds DriftStatusTime = new(2f);
 
     string _prevLapSource = "", _prevLapText = "Last " + NoTime;
-    string _bestLapScene = "", _bestLapKey = "", _bestLapSource = "", _bestLapText = "Best " + NoTime;
+    string? _bestLapScene;
+    string _bestLapKey = "", _bestLapSource = "", _bestLapText = "Best " + NoTime;
     readonly List<string> _speedTrapNames = new();
     readonly List<string> _speedTrapSources = new();
     readonly List<float> _speedTrapShown = new();

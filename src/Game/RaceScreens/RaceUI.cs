@@ -19,6 +19,8 @@ public sealed partial class RaceUI : Component
     public static RaceUI? instance;
 
     // Panels
+    /// <summary>The Audio and Controls settings opened from the pause menu.</summary>
+    public SettingsPanel? settingsPanel;
     public SceneObject? startingGridPanel, racePanel, pausePanel, failRacePanel, raceCompletePanel, raceStarPanel, raceResultsPanel, driftResultsPanel, replayPanel;
     public SceneObject? MsgPanel, LoadingPanel, MissionsObj;
 
@@ -172,6 +174,8 @@ public sealed partial class RaceUI : Component
         var engine = Engine.Current;
         if (engine == null || !DrivingActions.Of(engine).PausePressed) return;
         if (UiSystem.Of(engine).BackHandled) return;
+        // The settings over the pause menu close first.
+        if (settingsPanel != null && settingsPanel.SceneObject.ActiveSelf) { settingsPanel.Close(); return; }
         PauseResume();
     }
 
@@ -289,11 +293,14 @@ public sealed partial class RaceUI : Component
     /// <summary>
     /// The on-screen control set of the chosen mobile control type. The touch-screen buttons are the
     /// set held in <see cref="tiltcontrolbuttons"/> and gyro tilt the set in <see cref="touchcontrolbuttons"/>.
-    /// On the desktop no type is stored and every set stays as the scene has it (hidden).
+    /// On the desktop no type is stored and every set stays as the scene has it (hidden) unless the
+    /// on-screen controls setting is on.
     /// </summary>
     public void changecontrolbuttons()
     {
-        switch (Prefs.GetInt(PrefKeys.MobileControlType, -1))
+        // The desktop stores no control type; the on-screen controls setting asks for the buttons.
+        int fallback = Prefs.GetInt(PrefKeys.OnScreenControls) == 1 ? 0 : -1;
+        switch (Prefs.GetInt(PrefKeys.MobileControlType, fallback))
         {
             case 0:
                 SetShown(touchcontrolbuttons, false);
@@ -346,9 +353,10 @@ public sealed partial class RaceUI : Component
         if (race != null && race._raceState == RaceState.Paused) PauseResume();
         LoadingPanel?.SetActive(true);
         Log.Info((fadeOnExit ? "fadeOnExit :" : "Loadingg :") + menuScene);
-        Scenes.LoadScene(menuScene);
+        // Counted before the load: the menu may take over the selected vehicle as it opens.
         if (race != null && race.raceStarted && !race.raceCompleted) AddVehicleUse(1);
         AdBroker.instance?.HideGamePlayBanner();
+        Scenes.LoadScene(menuScene);
     }
 
     /// <summary>Leaves a finished race; the menu reopens the race's mode.</summary>
@@ -366,12 +374,12 @@ public sealed partial class RaceUI : Component
         Prefs.SetString(PrefKeys.GameModeForNext, (race?._raceMode ?? RaceMode.Online).ToString());
         if (race != null && race._raceState == RaceState.Paused) PauseResume();
         LoadingPanel?.SetActive(true);
-        Scenes.LoadScene(menuScene);
         if (race != null && race._raceMode == RaceMode.Online)
         {
             race.onlinelevel += 1;
             Prefs.SetInt(PrefKeys.OnlineLevel, race.onlinelevel);
         }
+        Scenes.LoadScene(menuScene);
     }
 
     public void ExitfromStartScreen() => AddVehicleUse(-1);

@@ -140,12 +140,13 @@ public static partial class RaceUIBuilder
         Ring(dial, "Hub", RacePalette.GlassStrong, Vector2.Zero, 40);
         Ring(dial, "HubRing", RacePalette.Accent, Vector2.Zero, 40, 0.3f);
 
-        v.currentSpeed = Label(dial, "CurrentSpeed", "", 52, TextAlign.Center, bold: true).At(Anchor.Center, new Vector2(0, 78), new Vector2(300, 60));
-        v.speedUnit = Label(dial, "SpeedUnit", "", 20, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Center, new Vector2(0, 112), new Vector2(200, 24));
-        var gearBox = Box(dial, "GearBox", new Rgba(1f, 1f, 1f, 0.08f), Anchor.Center, new Vector2(0, -56), new Vector2(56, 48), 10f);
+        // Below the hub the needle never goes: speed, nitro and gear sit there.
+        v.currentSpeed = Label(dial, "CurrentSpeed", "", 46, TextAlign.Center, bold: true).At(Anchor.Center, new Vector2(0, 66), new Vector2(240, 56));
+        v.speedUnit = Label(dial, "SpeedUnit", "", 20, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Center, new Vector2(0, 96), new Vector2(200, 24));
+        var gearBox = Box(dial, "GearBox", new Rgba(1f, 1f, 1f, 0.08f), Anchor.Center, new Vector2(0, 160), new Vector2(54, 46), 10f);
         v.currentGear = Label(gearBox.Transform, "CurrentGear", "", 32, TextAlign.Center, bold: true, color: RacePalette.Gold).Fill();
 
-        var nitro = Group(dial, "Nitro", Anchor.Center, new Vector2(0, 150), new Vector2(170, 26));
+        var nitro = Group(dial, "Nitro", Anchor.Center, new Vector2(0, 112), new Vector2(170, 26));
         ui.NosBar = nitro;
         Label(nitro.Transform, "NitroLabel", "N2O", 18, TextAlign.Left, bold: true, color: RacePalette.Nitro).At(Anchor.Left, new Vector2(0, 0), new Vector2(44, 24));
         Box(nitro.Transform, "NitroTrack", new Rgba(1f, 1f, 1f, 0.12f), Anchor.Right, Vector2.Zero, new Vector2(120, 10), 5f);

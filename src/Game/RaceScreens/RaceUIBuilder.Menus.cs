@@ -40,7 +40,7 @@ public static partial class RaceUIBuilder
         var panel = Stretched(menus, "PausePanel");
         ui.pausePanel = panel;
         Veil(panel.Transform, 0.62f);
-        var card = Card(panel.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(620, 660), RacePalette.GlassStrong);
+        var card = Card(panel.Transform, "PauseCard", Anchor.Center, Vector2.Zero, new Vector2(620, 752), RacePalette.GlassStrong);
         var c = card.Transform;
         Label(c, "Title", "PAUSED", 64, TextAlign.Center, bold: true).At(Anchor.Top, new Vector2(0, 40), new Vector2(560, 80));
         Box(c, "Rule", RacePalette.Accent, Anchor.Top, new Vector2(0, 124), new Vector2(90, 6), 3f);
@@ -54,10 +54,17 @@ public static partial class RaceUIBuilder
         Item("ResumeButton", "RESUME", ui.PauseResume, accent: true);
         Item("RestartButton", "RESTART", ui.Restart);
         Item("CameraButton", "CHANGE CAMERA", ui.changecamera);
-        // Shown once the game has a settings page to open.
-        var settings = Item("SettingsButton", "SETTINGS", () => { });
-        settings.SceneObject.SetActive(false);
-        y -= 92;
+        // The Audio and Controls tabs of the settings, over the pause menu.
+        var settingsPanel = SettingsPanelBuilder.Build(menus, standalone: true, raceOnly: true);
+        settingsPanel.Closed = () => settingsPanel.SceneObject.SetActive(false);
+        settingsPanel.SceneObject.SetActive(false);
+        ui.settingsPanel = settingsPanel;
+        Item("SettingsButton", "SETTINGS", () =>
+        {
+            settingsPanel.SceneObject.SetActive(true);
+            settingsPanel.LoadValues();
+            settingsPanel.ShowPage(SettingsPanel.AudioPage);
+        });
         Item("ExitButton", "EXIT TO MENU", ui.Exit);
         Label(c, "Hint", "Esc / P / Start to resume", 22, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Bottom, new Vector2(0, -26), new Vector2(500, 30));
         panel.SetActive(false);

@@ -58,6 +58,8 @@ public static partial class RaceUIBuilder
         Button(ui, c, "ResultsButton", "RESULTS", ui.ShowPositionsGrid).At(Anchor.Bottom, new Vector2(0, -42), new Vector2(240, 78));
         var next = Button(ui, c, "NextButton", "NEXT", ui.ExitSuccess, accent: true).At(Anchor.Bottom, new Vector2(280, -42), new Vector2(240, 78));
         ui.NextButton = next.SceneObject;
+        // Shown by the player's finish: a podium, or a mission star.
+        next.SceneObject.SetActive(false);
     }
 
     static void BuildResultsPage(RaceUI ui, Transform panel)

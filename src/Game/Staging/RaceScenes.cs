@@ -33,6 +33,9 @@ public static class RaceScenes
         new("Level-37", "neon_harbour", 3, 6, 30f, 14f, 75f, (12000f, 8000f, 2000f), new[] { 2000, 1000, 500, 0, 0, 0 }),
     };
 
+    /// <summary>Whether <paramref name="scene"/> is one of the race scenes "Level-01"….</summary>
+    public static bool IsRaceScene(string scene) => Array.Exists(All, v => v.Scene == scene);
+
     /// <summary>Vehicle templates are found under this resource folder by name.</summary>
     public const string VehicleFolder = "Vehicles/";
     public const string DefaultVehicle = "RaceCar_V7_01";
@@ -86,7 +89,13 @@ public static class RaceScenes
         var playerCamera = new SceneObject("PlayerCamera") { Tag = "MainCamera" };
         var playerLens = playerCamera.AddComponent<Camera>();
         playerCamera.Transform.Position = gridCamera.Transform.Position;
-        playerCamera.AddComponent<PlayerCamera>();
+        // Higher, and looking over the car: the road ahead fills the view and the car sits in the lower third.
+        playerCamera.AddComponent<PlayerCamera>(c =>
+        {
+            c.distanceOffset = 2f;
+            c.height = 2.8f;
+            c.lookAtHeight = 2.3f;
+        });
 
         SceneAds.AddRace(adBroker);
         SceneSounds.AddRaceManager();
@@ -96,6 +105,7 @@ public static class RaceScenes
         {
             m.startingGridCamera = gridLens;
             m.playerCamera = playerLens;
+            m.minimapCamera = MinimapView.Build(track.Path, gridLens, playerLens);
         });
 
         RaceUIBuilder.Build();
@@ -132,6 +142,8 @@ public static class RaceScenes
             }
             r.playerPointer = MarkerTemplate("PlayerPointer", withName: false);
             r.opponentPointer = MarkerTemplate("OpponentPointer", withName: false);
+            MinimapView.AddBlip(r.playerPointer, player: true);
+            MinimapView.AddBlip(r.opponentPointer, player: false);
             r.racerName = MarkerTemplate("RacerName", withName: true);
             foreach (int coins in v.Rewards) r.raceRewards.Add(new RaceRewards(coins));
             configure?.Invoke(r);

@@ -13,4 +13,6 @@ public enum DrivingAction
     Pause,
     ChangeCamera,
     LookBack,
+    /// <summary>Puts the car back on the road (a race's respawn).</summary>
+    Respawn,
 }

@@ -7,16 +7,16 @@ namespace Redline.Platform.Controls;
 /// <see cref="DrivingAction"/>s, turned into a <see cref="DrivingInput"/> for the car plus
 /// pressed-this-frame flags for pause, camera and the like.
 /// <para>Keyboard: W/Up accelerate, S/Down brake and reverse, A/D or Left/Right steer, Left Shift or N
-/// nitrous, Space handbrake, Escape or P pause, C camera, B look back. Gamepad: right trigger
+/// nitrous, Space handbrake, Escape or P pause, C camera, B look back, R back on the road. Gamepad: right trigger
 /// accelerate, left trigger brake, left stick steer, A nitrous, X handbrake, Y camera, B look back,
-/// Start pause.</para>
+/// Start pause, D-pad up back on the road.</para>
 /// Keyboard and on-screen steering ramps in and returns to centre instead of jumping; the stick
 /// steers directly. State is read once per frame, on first use (the car's physics step) or before the
 /// per-frame steps, so every reader in a frame sees the same values.
 /// </summary>
 public sealed partial class DrivingActions : EngineSystem
 {
-    const int Count = (int)DrivingAction.LookBack + 1;
+    const int Count = (int)DrivingAction.Respawn + 1;
 
     readonly List<KeyboardKey>[] _keys = new List<KeyboardKey>[Count];
     readonly List<GamepadButton>[] _buttons = new List<GamepadButton>[Count];
@@ -101,6 +101,7 @@ public sealed partial class DrivingActions : EngineSystem
         Bind(DrivingAction.Pause, new[] { KeyboardKey.Escape, KeyboardKey.P }, GamepadButton.MiddleRight);
         Bind(DrivingAction.ChangeCamera, new[] { KeyboardKey.C }, GamepadButton.RightFaceUp);
         Bind(DrivingAction.LookBack, new[] { KeyboardKey.B }, GamepadButton.RightFaceRight);
+        Bind(DrivingAction.Respawn, new[] { KeyboardKey.R }, GamepadButton.LeftFaceUp);
     }
 
     void Bind(DrivingAction a, KeyboardKey[] keys, GamepadButton? button = null)

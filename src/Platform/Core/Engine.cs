@@ -21,6 +21,8 @@ public abstract class EngineSystem
     public virtual void AfterFrameSteps() { }
     /// <summary>Before the objects of a scene are destroyed by a scene load.</summary>
     public virtual void OnSceneUnloading() { }
+    /// <summary>After a scene has been built and its objects' creation steps have run (on the thread that loaded it).</summary>
+    public virtual void OnSceneLoaded() { }
     public virtual void Dispose() { }
 }
 
@@ -393,6 +395,11 @@ public sealed partial class Engine : IDisposable
         _frameSteppers.RemoveAll(static c => c.IsDestroyed);
         _physicsSteppers.RemoveAll(static c => c.IsDestroyed);
         _afterFrameSteppers.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    internal void NotifySceneLoaded()
+    {
+        foreach (var s in _systems) s.OnSceneLoaded();
     }
 
     /// <summary>Destroys every object not kept across loads, at once (scene loads).</summary>

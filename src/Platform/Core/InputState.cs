@@ -76,8 +76,9 @@ public sealed class InputState
     {
         key = KeyboardKey.Null;
         if (_keysTaken) return false;
-        for (int i = 1; i < KeyCount; i++)
-            if (_keys[i] && !_prevKeys[i]) { key = (KeyboardKey)i; return true; }
+        if (!_keysTaken)
+            for (int i = 1; i < KeyCount; i++)
+                if (_keyPresses[i] > 0 || (_keys[i] && !_prevKeys[i])) { key = (KeyboardKey)i; return true; }
         key = KeyboardKey.Null;
         return false;
     }
@@ -85,8 +86,9 @@ public sealed class InputState
     /// <summary>The first gamepad button that went down this frame.</summary>
     public bool AnyPadButtonDown(out GamepadButton button)
     {
-        for (int i = 1; i < ButtonCount; i++)
-            if (_pad[i] && !_prevPad[i]) { button = (GamepadButton)i; return true; }
+        if (!_keysTaken)
+            for (int i = 1; i < ButtonCount; i++)
+                if (_padPresses[i] > 0 || (_pad[i] && !_prevPad[i])) { button = (GamepadButton)i; return true; }
         button = GamepadButton.Unknown;
         return false;
     }

@@ -98,6 +98,7 @@ public sealed class SceneManager
             try { _builders[name](); }
             catch (Exception e) { Log.Error($"Building scene '{name}' failed: {e}"); }
         }
+        _engine.NotifySceneLoaded();
         SceneLoaded?.Invoke(name);
     }
 }

@@ -26,6 +26,9 @@ public sealed unsafe class WindowHost : IHost
     public double AverageFps { get; private set; }
     /// <summary>Seconds from the process start to the first frame on screen.</summary>
     public double FirstFrameSeconds { get; private set; }
+    /// <summary>Seconds from the process start to the window being open, and to the game being made (on its own thread meanwhile).</summary>
+    public double WindowOpenSeconds { get; private set; }
+    public double GameReadySeconds { get; private set; }
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
@@ -60,16 +63,22 @@ public sealed unsafe class WindowHost : IHost
         Fonts.BeginLoad();
         ProceduralTextures.WarmUp();
         bool opened = OpenWindow(options, out string? error);
+        WindowOpenSeconds = SinceLaunch();
+        // The window is usually open well before the game is made: the renderer gets ready meanwhile.
+        _ = engine.ContinueWith(_ => GameReadySeconds = SinceLaunch(), TaskContinuationOptions.ExecuteSynchronously);
+        var early = opened ? PrepareRenderer(engine) : null;
         Engine? ready;
         try { ready = engine.GetAwaiter().GetResult(); }
         catch (Exception e)
         {
             Log.Error($"The game could not be prepared: {e}");
+            early?.Dispose();
             if (opened) Raylib.CloseWindow();
             return 1;
         }
         if (ready == null)
         {
+            early?.Dispose();
             if (opened) Raylib.CloseWindow();
             return 0;
         }
@@ -78,10 +87,33 @@ public sealed unsafe class WindowHost : IHost
             Console.Error.WriteLine(error);
             return NoWindowExitCode;
         }
-        return RunOpen(ready, options);
+        return RunOpen(ready, options, early);
     }
 
-    int RunOpen(Engine engine, HostOptions options)
+    /// <summary>
+    /// The renderer made while the game is still being made on another thread, with its fonts, its
+    /// textures and its likely programs ready (<see cref="Renderer.WarmUp"/>), or null if that failed
+    /// (the window then makes one the usual way, and says why if that fails too).
+    /// </summary>
+    static Renderer? PrepareRenderer(Task engine)
+    {
+        Renderer? renderer = null;
+        try
+        {
+            renderer = new Renderer();
+            Fonts.Load();
+            renderer.WarmUp(() => engine.IsCompleted);
+            return renderer;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The renderer could not be readied while the game was made: {e.Message}");
+            renderer?.Dispose();
+            return null;
+        }
+    }
+
+    int RunOpen(Engine engine, HostOptions options, Renderer? early = null)
     {
         // The engine may have been made on another thread: its objects' static facades follow this one from now on.
         engine.MakeCurrent();
@@ -90,7 +122,7 @@ public sealed unsafe class WindowHost : IHost
         AudioSystem? audio = null;
         try
         {
-            renderer = new Renderer();
+            renderer = early ?? new Renderer();
             Fonts.Load();
             audio = engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
             audio.Open();
@@ -111,6 +143,8 @@ public sealed unsafe class WindowHost : IHost
             engine.Headless = true;
         }
     }
+
+    static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     static bool OpenWindow(HostOptions o, out string? error)
     {
@@ -276,8 +310,8 @@ public sealed unsafe class WindowHost : IHost
             if (first)
             {
                 first = false;
-                FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                Log.Info($"First frame on screen {FirstFrameSeconds:0.000} s after launch.");
+                FirstFrameSeconds = SinceLaunch();
+                Log.Info($"First frame on screen {FirstFrameSeconds:0.000} s after launch (window open at {WindowOpenSeconds:0.000} s, game made at {GameReadySeconds:0.000} s).");
             }
             if (unscaled >= WarmUpSeconds)
             {

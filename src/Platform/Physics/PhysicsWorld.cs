@@ -302,6 +302,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.World = null;
     }
 
+    /// <summary>
+    /// A new scene's bodies, colliders and the ground and wall lookups are made as soon as it is
+    /// built, not by its first query: a game made on a loading thread then has them ready before
+    /// its first frame.
+    /// </summary>
+    public override void OnSceneLoaded()
+    {
+        Flush();
+        Walls.EnsureBuilt();
+    }
+
     /// <summary>Creates what was enabled since the last step. Queries and steps call it first.</summary>
     internal void Flush()
     {

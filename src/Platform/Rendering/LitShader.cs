@@ -9,9 +9,10 @@ internal struct SurfaceFrame
 {
     public Vector3 SunDir, SunColor, Ambient, ViewPos, FogColor;
     public Vector2 FogRange;
-    /// <summary>World to the scenery shadow map's texture space, in raylib's (transposed) convention.</summary>
+    /// <summary>World to the shadow map's texture space, in raylib's (transposed) convention.</summary>
     public Matrix4x4 LightVpRl;
-    public Vector3 CarMapScale, CarMapOffset;
+    /// <summary>The shadowed area within the map (see the lit program's sunShadow).</summary>
+    public Vector2 AreaScale, AreaOffset;
     public float ShadowTexel, ShadowBias, NormalOffset;
 }
 
@@ -24,9 +25,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The camera pass whose frame values the program holds (see <see cref="SetFrame"/>).</summary>
     public int FrameStamp = -1;
     readonly int _texScale, _gloss, _emission, _sunDir, _sunColor, _ambient, _viewPos, _fogColor, _fogRange,
-        _lightVp, _shadowTexel, _shadowBias, _normalOffset, _fogAmount, _carScale, _carOffset;
+        _lightVp, _shadowTexel, _shadowBias, _normalOffset, _fogAmount, _areaScale, _areaOffset;
 
-    public LitShader(string vertex, string fragment, SurfaceVariant variant, int sceneryShadowSlot, int carShadowSlot)
+    public LitShader(string vertex, string fragment, SurfaceVariant variant, int shadowSlot)
     {
         Variant = variant;
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
@@ -46,14 +47,12 @@ internal sealed unsafe class LitShader : IDisposable
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         _shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
         _normalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
-        _carScale = Raylib.GetShaderLocation(Shader, "carMapScale");
-        _carOffset = Raylib.GetShaderLocation(Shader, "carMapOffset");
-        // The shadow samplers keep units of their own: a shadow sampler sharing unit 0 with the
+        _areaScale = Raylib.GetShaderLocation(Shader, "areaScale");
+        _areaOffset = Raylib.GetShaderLocation(Shader, "areaOffset");
+        // The shadow sampler keeps a unit of its own: a shadow sampler sharing unit 0 with the
         // colour texture is an error some drivers refuse to draw with.
-        int scenery = Raylib.GetShaderLocation(Shader, "sceneryShadowMap");
-        int cars = Raylib.GetShaderLocation(Shader, "carShadowMap");
-        if (scenery >= 0) Raylib.SetShaderValue(Shader, scenery, sceneryShadowSlot, RL.ShaderUniformDataType.Int);
-        if (cars >= 0) Raylib.SetShaderValue(Shader, cars, carShadowSlot, RL.ShaderUniformDataType.Int);
+        int map = Raylib.GetShaderLocation(Shader, "shadowMap");
+        if (map >= 0) Raylib.SetShaderValue(Shader, map, shadowSlot, RL.ShaderUniformDataType.Int);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -68,8 +67,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_fogColor, f.FogColor);
         if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, f.FogRange, RL.ShaderUniformDataType.Vec2);
         if (_lightVp >= 0) Raylib.SetShaderValueMatrix(Shader, _lightVp, f.LightVpRl);
-        Set(_carScale, f.CarMapScale);
-        Set(_carOffset, f.CarMapOffset);
+        if (_areaScale >= 0) Raylib.SetShaderValue(Shader, _areaScale, f.AreaScale, RL.ShaderUniformDataType.Vec2);
+        if (_areaOffset >= 0) Raylib.SetShaderValue(Shader, _areaOffset, f.AreaOffset, RL.ShaderUniformDataType.Vec2);
         SetF(_shadowTexel, f.ShadowTexel);
         SetF(_shadowBias, f.ShadowBias);
         SetF(_normalOffset, f.NormalOffset);

@@ -4,6 +4,7 @@ public sealed partial class Renderer
 {
     readonly List<StaticBatch> _batches = new();
     readonly Dictionary<StaticBatchKey, StaticBatch> _batchByKey = new();
+    readonly List<StaticBatch> _rebuild = new();
 
     /// <summary>The number of merged static batches (for the developer overlay and tests).</summary>
     public int StaticBatchCount => _batches.Count;
@@ -70,6 +71,7 @@ public sealed partial class Renderer
             }
         }
 
+        _rebuild.Clear();
         for (int i = _batches.Count - 1; i >= 0; i--)
         {
             var b = _batches[i];
@@ -83,9 +85,15 @@ public sealed partial class Renderer
                 _batches.RemoveAt(i);
                 continue;
             }
-            b.Rebuild();
+            b.ReleaseMeshes();
+            // Transforms work out their world matrix when first asked: asked here, the merge only reads it.
+            foreach (var (r, _) in b.Members) _ = r.Transform.LocalToWorld;
+            _rebuild.Add(b);
             _staticVersion++;
         }
+        // A scene's first frame merges every batch: they share nothing, so they merge side by side.
+        if (_rebuild.Count > 1) Parallel.ForEach(_rebuild, static b => b.Merge());
+        else if (_rebuild.Count == 1) _rebuild[0].Merge();
     }
 
     /// <summary>Takes a renderer out of its batches; if it is still static it joins again. (Kept apart so the per-frame loop allocates no closure.)</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -6,32 +7,38 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Redline.Platform.Rendering;
 
 /// <summary>
-/// The sun's shadows come from two depth maps seen along the sun: the scenery's (the merged
-/// static geometry, over twice the shadowed area) is drawn once and kept until the camera leaves
-/// it, the sun turns or the static geometry changes; the cars' (everything that is not merged,
-/// over the shadowed area around the camera) is drawn every frame. Surfaces take the darker of
-/// the two, so a frame only sends a few thousand car triangles through the shadow pass.
+/// The sun's shadow map. The merged static geometry (the scenery) is drawn once into a kept map
+/// that reaches twice as far as the shadowed area, and drawn again only when the camera's area
+/// leaves it, the sun turns or the static geometry changes. Every frame the surfaces read a
+/// working copy of it into which the moving casters (cars) are drawn; before that, the patches
+/// they covered the frame before are copied back from the kept map. So a frame sends only a
+/// few thousand car triangles through the shadow pass, and a pixel reads one map.
 /// </summary>
 public sealed partial class Renderer
 {
-    const int ScenerySlot = 10, CarSlot = 11;
+    const int ShadowSlot = 10;
     const float ShadowDepthRange = 400f;
-    /// <summary>How much wider than the shadowed area the scenery map reaches (its texels are as fine as the cars' map's).</summary>
+    /// <summary>How much wider than the shadowed area the scenery map reaches (its texels are as fine as before).</summary>
     const float SceneryReach = 2f;
     /// <summary>Light-space depth the camera's focus may drift from the scenery map's centre before it is drawn again.</summary>
     const float SceneryDepthSlack = ShadowDepthRange * 0.15f;
+    /// <summary>Texels kept around a moving caster's patch, for the filtered reads and the normal offset.</summary>
+    const int PatchMargin = 2;
 
     /// <summary>Light-space coordinates to the texture space of a map (0..1, depth included).</summary>
     static readonly Matrix4x4 ToTextureSpace = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
 
-    readonly ShadowTarget _sceneryMap = new(), _carMap = new();
+    readonly ShadowTarget _sceneryMap = new(), _shadowMap = new();
     bool _shadowOn;
     SceneryShadowArea _sceneryArea;
     int _staticVersion;
     float _shadowTexel = 1f / 1024f, _shadowBias = 0.001f, _shadowNormalOffset = 0.05f;
-    Matrix4x4 _sceneryTexRl = Matrix4x4.Identity;
-    Vector3 _carMapScale = Vector3.One, _carMapOffset = Vector3.Zero;
-    /// <summary>The shadowed area (the cars' map): surfaces outside it draw without reading the maps.</summary>
+    Matrix4x4 _shadowTexRl = Matrix4x4.Identity, _sceneryLightView = Matrix4x4.Identity;
+    /// <summary>The shadowed area in the map's texture space, as a scale and shift to its own 0..1 square (for the fade at its edge).</summary>
+    Vector2 _areaScale = Vector2.One, _areaOffset = Vector2.Zero;
+    /// <summary>Patches of the working map the moving casters drew into (texel rectangles x0, y0, x1, y1).</summary>
+    readonly List<(int X0, int Y0, int X1, int Y1)> _patches = new();
+    /// <summary>The shadowed area around the camera: casters and surfaces outside it skip the map.</summary>
     readonly Vector4[] _lightPlanes = new Vector4[6];
     readonly Vector4[] _sceneryPlanes = new Vector4[6];
 
@@ -41,7 +48,7 @@ public sealed partial class Renderer
     public double ShadowMs { get; private set; }
 
     /// <summary>
-    /// Renders the sun's depth around the camera's view: orthographic boxes that follow the
+    /// Renders the sun's depth around the camera's view: an orthographic box that follows the
     /// camera, snapped to whole texels so shadow edges do not crawl as it moves.
     /// </summary>
     void DrawShadowMap(Camera camera, Vector2 windowSize)
@@ -49,7 +56,8 @@ public sealed partial class Renderer
         int size = RenderSettings.ShadowMapSize;
         _shadowOn = false;
         if (size <= 0 || _sun == null || !_sun.CastShadows) return;
-        if (!EnsureShadowTargets(size)) return;
+        if (!EnsureShadowTargets(size * 2)) return;
+        int mapSize = size * 2;
 
         var dir = SafeDir(_sun.Direction);
         float dist = MathF.Max(10f, MathF.Min(RenderSettings.EffectiveShadowDistance, camera.FarClip));
@@ -65,44 +73,60 @@ public sealed partial class Renderer
         fl.Y = MathF.Floor(fl.Y / texel) * texel;
 
         float sceneryRadius = radius * SceneryReach;
+        bool redrawn = false;
         if (!_sceneryArea.Covers(fl, radius, dir, sceneryRadius, _staticVersion, SceneryDepthSlack))
         {
             _sceneryArea = new SceneryShadowArea(fl, dir, sceneryRadius, _staticVersion);
-            var sceneryVp = BeginShadowPass(_sceneryMap, fl, lightRotInv, dir, up, sceneryRadius, _sceneryPlanes);
+            var vp = BeginShadowPass(_sceneryMap, fl, lightRotInv, dir, up, sceneryRadius, _sceneryPlanes, out _sceneryLightView);
+            Rlgl.ClearScreenBuffers();
             DrawSceneryCasters();
             EndShadowPass(windowSize);
-            _sceneryTexRl = Matrix4x4.Transpose(sceneryVp * ToTextureSpace);
+            _shadowTexRl = Matrix4x4.Transpose(vp * ToTextureSpace);
             SceneryShadowDraws++;
+            redrawn = true;
         }
 
-        var carVp = BeginShadowPass(_carMap, fl, lightRotInv, dir, up, radius, _lightPlanes);
-        DrawMovingCasters();
+        // The shadowed area: the same box as the map's, narrowed to the area around the focus.
+        var c = _sceneryArea.CenterLs;
+        var areaCenter = Vector3.Transform(new Vector3(fl.X, fl.Y, c.Z), lightRotInv);
+        var areaEye = areaCenter - dir * (ShadowDepthRange * 0.5f);
+        var areaVp = Matrix4x4.CreateLookAt(areaEye, areaEye + dir, up) * CameraMath.Ortho(-radius, radius, -radius, radius, 0f, ShadowDepthRange);
+        CameraMath.FrustumPlanes(areaVp, _lightPlanes);
+
+        // The working map: all of the kept map after a redraw, else the patches the cars covered.
+        if (redrawn) CopyPatch(0, 0, mapSize, mapSize);
+        else
+            for (int i = 0; i < _patches.Count; i++) CopyPatch(_patches[i].X0, _patches[i].Y0, _patches[i].X1, _patches[i].Y1);
+        _patches.Clear();
+
+        BeginShadowPass(_shadowMap, c, lightRotInv, dir, up, sceneryRadius, null, out _);
+        DrawMovingCasters(c, sceneryRadius, texel, mapSize);
         EndShadowPass(windowSize);
 
-        // Both maps look along the sun, so one map's texture space maps to the other's by a scale and a shift.
-        Matrix4x4.Invert(Matrix4x4.Transpose(_sceneryTexRl), out var fromScenery);
-        var carFromScenery = fromScenery * (carVp * ToTextureSpace);
-        _carMapScale = new Vector3(carFromScenery.M11, carFromScenery.M22, carFromScenery.M33);
-        _carMapOffset = new Vector3(carFromScenery.M41, carFromScenery.M42, carFromScenery.M43);
-        _shadowTexel = 1f / size;
+        // Texture coordinates of the area's corner and its width in the map: the map spans 2 R, the area 2 r.
+        float u0 = (fl.X - radius - (c.X - sceneryRadius)) / (2f * sceneryRadius);
+        float v0 = (fl.Y - radius - (c.Y - sceneryRadius)) / (2f * sceneryRadius);
+        float k = sceneryRadius / radius;
+        _areaScale = new Vector2(k, k);
+        _areaOffset = new Vector2(-u0 * k, -v0 * k);
+        _shadowTexel = 1f / mapSize;
         // Depth bias and normal offset of about a texel, so lit faces do not shadow themselves.
         _shadowBias = texel * 1.5f / ShadowDepthRange;
         _shadowNormalOffset = texel * 1.2f;
         _shadowOn = true;
     }
 
-    Matrix4x4 BeginShadowPass(ShadowTarget target, Vector3 centerLs, in Matrix4x4 lightRotInv, Vector3 dir, Vector3 up, float radius, Vector4[] planes)
+    Matrix4x4 BeginShadowPass(ShadowTarget target, Vector3 centerLs, in Matrix4x4 lightRotInv, Vector3 dir, Vector3 up, float radius, Vector4[]? planes, out Matrix4x4 view)
     {
         var center = Vector3.Transform(centerLs, lightRotInv);
         var eye = center - dir * (ShadowDepthRange * 0.5f);
-        var view = Matrix4x4.CreateLookAt(eye, eye + dir, up);
+        view = Matrix4x4.CreateLookAt(eye, eye + dir, up);
         var proj = CameraMath.Ortho(-radius, radius, -radius, radius, 0f, ShadowDepthRange);
         var vp = view * proj;
-        CameraMath.FrustumPlanes(vp, planes);
+        if (planes != null) CameraMath.FrustumPlanes(vp, planes);
         Raylib.BeginMode3D(new RL.Camera3D(eye, eye + dir, up, 45f, RL.CameraProjection.Orthographic));
         Rlgl.EnableFramebuffer(target.Fbo);
         Rlgl.Viewport(0, 0, target.Size, target.Size);
-        Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.DisableColorBlend();
@@ -116,6 +140,23 @@ public sealed partial class Renderer
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, (int)windowSize.X, (int)windowSize.Y);
     }
+
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+    const int GlDepthBufferBit = 0x100;
+
+    /// <summary>Copies a texel rectangle (x0, y0 inclusive to x1, y1 exclusive) of the kept scenery map into the working map.</summary>
+    void CopyPatch(int x0, int y0, int x1, int y1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _sceneryMap.Fbo);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _shadowMap.Fbo);
+        // raylib hands these straight to glBlitFramebuffer, which takes corners, not sizes.
+        BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlDepthBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     /// <summary>The merged static geometry that casts shadows, into the scenery map.</summary>
     void DrawSceneryCasters()
@@ -138,8 +179,11 @@ public sealed partial class Renderer
         }
     }
 
-    /// <summary>Every shadow caster that is not merged (cars, anything that moves), into the cars' map.</summary>
-    void DrawMovingCasters()
+    /// <summary>
+    /// Every shadow caster that is not merged (cars, anything that moves) within the shadowed
+    /// area, into the working map; each one's patch of texels is kept to be restored next frame.
+    /// </summary>
+    void DrawMovingCasters(Vector3 mapCenterLs, float mapRadius, float texel, int mapSize)
     {
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -150,6 +194,7 @@ public sealed partial class Renderer
             state.Refresh(r);
             if (!CameraMath.BoxVisible(_lightPlanes, state.Center, state.Extents)) continue;
             var gpu = GpuMesh.Get(r.Mesh, _frame);
+            bool drawn = false;
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 if (gpu.Parts[s].VaoId == 0) continue;
@@ -157,16 +202,29 @@ public sealed partial class Renderer
                 if (mat == null || mat.IsTransparent) continue;
                 Raylib.DrawMesh(gpu.Parts[s], _depthMaterial, state.ModelRl);
                 DrawCalls++;
+                drawn = true;
             }
+            if (!drawn) continue;
+            // Along the sun the map is orthographic: the caster covers its box's outline in the sun's view.
+            CameraMath.TransformBox(state.Center - state.Extents, state.Center + state.Extents, _sceneryLightView, out var lc, out var le);
+            int x0 = Math.Max(0, (int)MathF.Floor((lc.X - le.X + mapRadius) / texel) - PatchMargin);
+            int y0 = Math.Max(0, (int)MathF.Floor((lc.Y - le.Y + mapRadius) / texel) - PatchMargin);
+            int x1 = Math.Min(mapSize, (int)MathF.Ceiling((lc.X + le.X + mapRadius) / texel) + PatchMargin);
+            int y1 = Math.Min(mapSize, (int)MathF.Ceiling((lc.Y + le.Y + mapRadius) / texel) + PatchMargin);
+            if (x1 > x0 && y1 > y0) _patches.Add((x0, y0, x1, y1));
         }
     }
 
-    bool EnsureShadowTargets(int size)
+    bool EnsureShadowTargets(int mapSize)
     {
-        bool madeScenery = _sceneryMap.Size != size * 2;
-        if (_carMap.Ensure(size, _hardwarePcf) && _sceneryMap.Ensure(size * 2, _hardwarePcf))
+        bool made = _shadowMap.Size != mapSize;
+        if (_sceneryMap.Ensure(mapSize, false) && _shadowMap.Ensure(mapSize, _hardwarePcf))
         {
-            if (madeScenery) _sceneryArea = default;
+            if (made)
+            {
+                _sceneryArea = default;
+                _patches.Clear();
+            }
             return true;
         }
         Log.Warning("The shadow maps could not be created; shadows are off.");
@@ -178,19 +236,15 @@ public sealed partial class Renderer
     void BindShadowMap()
     {
         if (!_shadowOn) return;
-        Rlgl.ActiveTextureSlot(ScenerySlot);
-        Rlgl.EnableTexture(_sceneryMap.Texture);
-        Rlgl.ActiveTextureSlot(CarSlot);
-        Rlgl.EnableTexture(_carMap.Texture);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(_shadowMap.Texture);
         Rlgl.ActiveTextureSlot(0);
     }
 
     void UnbindShadowMap()
     {
         if (!_shadowOn) return;
-        Rlgl.ActiveTextureSlot(ScenerySlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(CarSlot);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }
@@ -198,8 +252,9 @@ public sealed partial class Renderer
     void ReleaseShadowMap()
     {
         _sceneryMap.Release();
-        _carMap.Release();
+        _shadowMap.Release();
         _sceneryArea = default;
+        _patches.Clear();
         _shadowOn = false;
     }
 

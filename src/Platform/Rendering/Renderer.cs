@@ -421,7 +421,7 @@ public sealed unsafe partial class Renderer : IDisposable
         var source = unlit ? ShaderSources.UnlitFragment : ShaderSources.LitFragment;
         string vertex = ShaderSources.WithDefines(ShaderSources.LitVertex, v, _hardwarePcf, !_lean);
         string fragment = ShaderSources.WithDefines(source, v, _hardwarePcf, !_lean);
-        shader = new LitShader(vertex, fragment, v, ScenerySlot, CarSlot);
+        shader = new LitShader(vertex, fragment, v, ShadowSlot);
         _variants[(int)v] = shader;
         return shader;
     }
@@ -441,9 +441,9 @@ public sealed unsafe partial class Renderer : IDisposable
             ViewPos = camPos,
             FogColor = sun != null ? Rgb(sun.FogColor) : new Vector3(0.6f, 0.7f, 0.85f),
             FogRange = _fogOn ? new Vector2(sun!.FogStart, sun.FogEnd) : new Vector2(1e7f, 2e7f),
-            LightVpRl = _sceneryTexRl,
-            CarMapScale = _carMapScale,
-            CarMapOffset = _carMapOffset,
+            LightVpRl = _shadowTexRl,
+            AreaScale = _areaScale,
+            AreaOffset = _areaOffset,
             ShadowTexel = _shadowTexel,
             ShadowBias = _shadowBias,
             NormalOffset = _shadowNormalOffset,

@@ -93,9 +93,8 @@ internal static class ShaderSources
     /// <summary>
     /// The lit fragment program. Besides the vertex switches: TEXTURED reads the material's
     /// texture (plain colours skip the read), FOG blends into the haze by view depth, and with
-    /// SHADOWS the sun's shadow is the darker of two maps, the scenery's (drawn once) and the
-    /// cars' (drawn every frame), read with hardware comparison (HARDWARE_PCF) in one tap each, or
-    /// four (SOFT_SHADOWS) for wider edges where the GPU can afford them.
+    /// SHADOWS the sun's shadow map is read, with hardware comparison (HARDWARE_PCF) in one
+    /// filtered tap, or four (SOFT_SHADOWS) for wider edges where the GPU can afford them.
     /// </summary>
     public const string LitFragment = "#version 330\n" + FragmentInputs + """
         uniform vec2 texScale;
@@ -111,56 +110,52 @@ internal static class ShaderSources
 
         #ifdef SHADOWS
         #ifdef HARDWARE_PCF
-        uniform sampler2DShadow sceneryShadowMap;
-        uniform sampler2DShadow carShadowMap;
+        uniform sampler2DShadow shadowMap;
         #else
-        uniform sampler2D sceneryShadowMap;
-        uniform sampler2D carShadowMap;
+        uniform sampler2D shadowMap;
         #endif
-        // The cars' map from the scenery map's coordinates: both look along the sun, so it is a scale and a shift.
-        uniform vec3 carMapScale;
-        uniform vec3 carMapOffset;
+        // The shadowed area within the map, as a scale and shift of the map's coordinates to the area's own 0..1.
+        uniform vec2 areaScale;
+        uniform vec2 areaOffset;
         uniform float shadowTexel;
 
         #ifdef HARDWARE_PCF
         // Each read compares and blends four texels itself.
         #ifdef SOFT_SHADOWS
-        float tap(sampler2DShadow map, vec3 p, float texel)
+        float tap(vec3 p)
         {
             // Four reads around the point make a wider, smooth edge.
-            float o = texel * 0.75;
-            return (texture(map, vec3(p.xy + vec2(-o, -o), p.z)) + texture(map, vec3(p.xy + vec2(o, -o), p.z))
-                  + texture(map, vec3(p.xy + vec2(-o, o), p.z)) + texture(map, vec3(p.xy + vec2(o, o), p.z))) * 0.25;
+            float o = shadowTexel * 0.75;
+            return (texture(shadowMap, vec3(p.xy + vec2(-o, -o), p.z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), p.z))
+                  + texture(shadowMap, vec3(p.xy + vec2(-o, o), p.z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), p.z))) * 0.25;
         }
         #else
-        float tap(sampler2DShadow map, vec3 p, float texel) { return texture(map, p); }
+        float tap(vec3 p) { return texture(shadowMap, p); }
         #endif
         #else
-        float shadowAt(sampler2D map, vec2 uv, float depth) { return depth > texture(map, uv).r ? 0.0 : 1.0; }
+        float shadowAt(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
         // Four reads blended bilinearly: what hardware comparison does in one.
-        float tap(sampler2D map, vec3 p, float texel)
+        float tap(vec3 p)
         {
-            vec2 t = p.xy / texel - 0.5;
+            vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
-            vec2 base = (floor(t) + 0.5) * texel;
-            float a = shadowAt(map, base, p.z);
-            float b = shadowAt(map, base + vec2(texel, 0.0), p.z);
-            float c = shadowAt(map, base + vec2(0.0, texel), p.z);
-            float d = shadowAt(map, base + vec2(texel, texel), p.z);
+            vec2 base = (floor(t) + 0.5) * shadowTexel;
+            float a = shadowAt(base, p.z);
+            float b = shadowAt(base + vec2(shadowTexel, 0.0), p.z);
+            float c = shadowAt(base + vec2(0.0, shadowTexel), p.z);
+            float d = shadowAt(base + vec2(shadowTexel, shadowTexel), p.z);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
         #endif
 
         float sunShadow()
         {
-            vec3 ps = fragLightPos;
-            vec3 pc = ps * carMapScale + carMapOffset;
-            // Shadows fade out towards the edge of the shadowed area (the cars' map) instead of stopping at a line.
-            float edge = min(min(pc.x, 1.0 - pc.x), min(pc.y, 1.0 - pc.y));
-            float fade = clamp(edge * 12.0, 0.0, 1.0) * step(pc.z, 1.0);
-            // The scenery map has half the cars' texel size in its coordinates (it covers twice the width).
-            float s = min(tap(sceneryShadowMap, ps, shadowTexel * 0.5), tap(carShadowMap, pc, shadowTexel));
-            return mix(1.0, s, fade);
+            vec3 p = fragLightPos;
+            // Shadows fade out towards the edge of the shadowed area instead of stopping at a line.
+            vec2 q = p.xy * areaScale + areaOffset;
+            float edge = min(min(q.x, 1.0 - q.x), min(q.y, 1.0 - q.y));
+            float fade = clamp(edge * 12.0, 0.0, 1.0) * step(p.z, 1.0);
+            return mix(1.0, tap(p), fade);
         }
         #endif
 

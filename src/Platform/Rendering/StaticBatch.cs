@@ -14,8 +14,8 @@ internal sealed class StaticBatch
     public readonly List<(MeshRenderer Renderer, int SubMesh)> Members = new();
     public readonly List<Mesh> Meshes = new();
     public bool Dirty = true;
-    /// <summary>Source vertex to merged vertex, reused by every rebuild.</summary>
-    static int[] _map = new int[4096];
+    /// <summary>Source vertex to merged vertex, reused by every rebuild on the same thread.</summary>
+    [ThreadStatic] static int[]? _map;
     /// <summary>Members seen alive and unchanged this frame; fewer than <see cref="Members"/> means a rebuild.</summary>
     public int Seen;
     public int Layer => Key.Layer;
@@ -27,11 +27,29 @@ internal sealed class StaticBatch
         Material = material;
     }
 
+    /// <summary>Merges the members again (both steps at once).</summary>
     public void Rebuild()
     {
-        Dirty = false;
+        ReleaseMeshes();
+        Merge();
+    }
+
+    /// <summary>Frees the merged meshes' GPU copies: on the renderer's thread, before <see cref="Merge"/>.</summary>
+    public void ReleaseMeshes()
+    {
         foreach (var m in Meshes) GpuMesh.Free(m);
         Meshes.Clear();
+    }
+
+    /// <summary>
+    /// Merges the members into new meshes. Touches nothing but this batch and its members'
+    /// meshes and transforms, so several batches may merge at once on worker threads.
+    /// </summary>
+    public void Merge()
+    {
+        Dirty = false;
+        Meshes.Clear();
+        _map ??= new int[4096];
         var verts = new List<Vector3>();
         var norms = new List<Vector3>();
         var uvs = new List<Vector2>();

@@ -94,6 +94,26 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         return OpenMemory(path, File.Exists(path) ? path : null);
     }
 
+    /// <summary>
+    /// Starts loading the database engine on a worker thread (its native library, its first
+    /// connection) without touching any profile, so that opening the profile later is quick.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            using var db = new SqliteConnection("Data Source=:memory:");
+            db.Open();
+            using var command = db.CreateCommand();
+            command.CommandText = "SELECT 1";
+            command.ExecuteScalar();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
+        {
+            // Opening the profile says what is wrong, if anything still is.
+        }
+    });
+
     /// <summary>A store in memory under <paramref name="path"/>'s name, filled from the database at <paramref name="source"/> when given.</summary>
     static SqlitePreferenceStore OpenMemory(string path, string? source)
     {

@@ -80,12 +80,60 @@ public class TrackBuilderTests : IDisposable
         Assert.True(bad == 0, $"{bad} points where the road is not on top, first {first}");
     }
 
+    [Theory]
+    [InlineData("greenhill")]
+    [InlineData("neon_harbour")]
+    [InlineData("red_canyon")]
+    [InlineData("frost_pass")]
+    [InlineData("test_oval")]
+    public void No_barrier_floats_above_the_ground_below_it(string id)
+    {
+        var track = TrackBuilder.Build(Load(id), new TrackBuildOptions { SkipScenery = true });
+        _engine.Frame(0.02f);
+        var c = track.Circuit;
+        // Just beyond the foot of the bank behind each barrier: road edge, run-off, apron and bank.
+        float beyond = track.RoadHalfWidth + TrackLoader.Verge + 2.5f + 4f + 0.3f;
+        int checkedPoints = 0, floating = 0;
+        string first = "";
+        for (float d = 0f; d < c.Length; d += 2.5f)
+        {
+            var rp = c.GetRoutePoint(d);
+            var ahead = c.GetRoutePoint(d + 10f).direction;
+            // Tight bends pull the bank in on their inside; the ground there is the road's own.
+            if (Vector3.Dot(Vector3.Normalize(rp.direction), Vector3.Normalize(ahead)) < 0.95f) continue;
+            var right = Vector3.Normalize(new Vector3(-rp.direction.Z, 0, rp.direction.X));
+            foreach (int side in new[] { -1, 1 })
+            {
+                var probe = rp.position + right * (side * beyond);
+                // A point nearer another stretch of road belongs to that stretch.
+                var (lateral, _) = track.Locate(probe);
+                if (MathF.Abs(MathF.Abs(lateral) - beyond) > 0.5f) continue;
+                float foot = rp.position.Y - 2.4f;
+                if (!PhysicsQuery.Raycast(new Vector3(probe.X, rp.position.Y + 2f, probe.Z), -Vector3.UnitY, 400f, out var ground)) continue;
+                checkedPoints++;
+                if (foot - ground.Point.Y < 0.3f) continue;
+                // The ground lies well below: a wall must carry the bank down to it all the way.
+                var inward = -right * side;
+                foreach (float t in new[] { 0.1f, 0.5f, 0.9f })
+                {
+                    var at = new Vector3(probe.X, ground.Point.Y + (foot - ground.Point.Y) * t, probe.Z) - inward * 0.5f;
+                    if (PhysicsQuery.Raycast(at, inward, 1.5f, out _)) continue;
+                    if (floating++ == 0) first = $"at {d:0} m on the {(side < 0 ? "left" : "right")}: the bank ends at {foot:0.0} m, the ground is at {ground.Point.Y:0.0} m";
+                    break;
+                }
+            }
+        }
+        Assert.True(checkedPoints > c.Length / 4f, $"only {checkedPoints} points checked");
+        Assert.True(floating == 0, $"{floating} barrier points float, first {first}");
+    }
+
     [Fact]
     public void Scenery_is_static_and_shares_its_meshes()
     {
         TrackBuilder.Build(Load("greenhill"));
         var renderers = SceneObject.FindAll<MeshRenderer>();
-        Assert.All(renderers, r => Assert.True(r.IsStatic || r.SceneObject.Name.StartsWith("Nitrous", StringComparison.Ordinal), r.SceneObject.Name));
+        // Bottles move and the start lamps change colour; everything else stands still.
+        Assert.All(renderers, r => Assert.True(r.IsStatic || r.SceneObject.Name.StartsWith("Nitrous", StringComparison.Ordinal) || r.SceneObject.Name == "StartLights", r.SceneObject.Name));
         // Ground tiles are one of a kind; everything else repeats a few shared meshes.
         int distinct = renderers.Where(r => !r.SceneObject.Name.StartsWith("Terrain", StringComparison.Ordinal)).Select(r => r.Mesh).Distinct().Count();
         Assert.True(renderers.Count > 100);

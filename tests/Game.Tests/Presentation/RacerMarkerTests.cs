@@ -42,21 +42,26 @@ public class RacerMarkerTests
     }
 
     [Theory]
-    [InlineData(20f, 3, true, "20M")]
-    [InlineData(12.9f, 3, true, "12M")]
-    [InlineData(31f, 3, false, null)]
-    [InlineData(20f, 2, false, null)]
-    [InlineData(-20f, 3, false, null)]
-    public void A_tag_shows_the_racer_directly_ahead_when_near(float ahead, int opponentRank, bool shown, string? distance)
+    [InlineData(20f, 3, RacerName.DisplayMode.OnlyRankAhead, true, "20M")]
+    [InlineData(12.9f, 3, RacerName.DisplayMode.OnlyRankAhead, true, "12M")]
+    [InlineData(29f, 3, RacerName.DisplayMode.OnlyRankAhead, true, "29M")]
+    [InlineData(31f, 3, RacerName.DisplayMode.OnlyRankAhead, false, null)]
+    [InlineData(20f, 2, RacerName.DisplayMode.OnlyRankAhead, false, null)]
+    [InlineData(-20f, 3, RacerName.DisplayMode.OnlyRankAhead, false, null)]
+    [InlineData(29f, 2, RacerName.DisplayMode.AlwaysDisplay, true, "29M")]
+    [InlineData(31f, 2, RacerName.DisplayMode.AlwaysDisplay, false, null)]
+    [InlineData(-20f, 5, RacerName.DisplayMode.AlwaysDisplay, false, null)]
+    public void A_tag_shows_the_racer_directly_ahead_when_near(float ahead, int opponentRank, RacerName.DisplayMode mode, bool shown, string? distance)
     {
         // The player looks along -Z: "ahead" is a negative Z.
         var (g, _, opponent, tag) = Tagged(new Vector3(0f, 0f, -ahead));
         using var _g = g;
         opponent.rank = opponentRank;
+        tag.displayMode = mode;
         g.StepFrames(1);
         Assert.Equal(shown, tag.Transform.GetChild(0).SceneObject.ActiveSelf);
         if (!shown) return;
-        Assert.Equal("3", tag.racerPosition!.Text);
+        Assert.Equal(opponentRank.ToString(), tag.racerPosition!.Text);
         Assert.Equal("Rival", tag.racerName!.Text);
         Assert.Equal(distance, tag.racerDistance!.Text);
     }

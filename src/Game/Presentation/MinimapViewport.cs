@@ -1,0 +1,31 @@
+namespace Redline.Game.Presentation;
+
+/// <summary>Fits the minimap camera's picture into the HUD's map frame, wherever the window's size puts it.</summary>
+public sealed class MinimapViewport : Component
+{
+    public Camera? lens;
+    /// <summary>Reference pixels left between the frame's edge and the picture (the frame's border).</summary>
+    public float inset = 3f;
+
+    UIRect? _frame;
+
+    protected override void OnAfterFrame()
+    {
+        if (lens == null) return;
+        if (_frame == null || _frame.IsDestroyed)
+        {
+            var engine = Engine.Current;
+            _frame = engine != null ? UiSystem.Of(engine).Find(MinimapView.FrameName)?.GetComponent<UIRect>() : null;
+            if (_frame == null) return;
+        }
+        var window = Screen.Size;
+        var r = _frame.ScreenRect;
+        float pad = inset * _frame.ScreenScale;
+        if (!_frame.SceneObject.ActiveInHierarchy || r.Width <= 2f * pad || window.X <= 0f || window.Y <= 0f)
+        {
+            lens.Viewport = new RectF(0f, 0f, 0f, 0f);
+            return;
+        }
+        lens.Viewport = new RectF((r.X + pad) / window.X, (r.Y + pad) / window.Y, (r.Width - 2f * pad) / window.X, (r.Height - 2f * pad) / window.Y);
+    }
+}
