@@ -57,11 +57,12 @@ public static class GameLauncher
             using (game)
             {
                 if (game.Engine == null) return game.ExitCode;
-                int code = ScriptExit(game.Engine, new HeadlessHost().Run(game.Engine, hostOptions));
+                int code = new HeadlessHost().Run(game.Engine, hostOptions);
                 // A headless race that ran out of time still reports where everybody stood.
                 var reporter = RaceResultReporter.instance;
                 if (reporter != null && !reporter.printed) reporter.PrintAndQuit();
                 if (options.DumpUi != null && !UiDump.Write(game.Engine, options.DumpUi) && code == 0) code = 1;
+                if (game.Engine.GetSystem<UiScript>() is { Failures: > 0 } && code == 0) code = 1;
                 return code;
             }
         }
@@ -75,11 +76,9 @@ public static class GameLauncher
         using var prepared = preparing.Result;
         if (prepared.Engine == null) return prepared.ExitCode;
         if (options.DumpUi != null && !UiDump.Write(prepared.Engine, options.DumpUi) && result == 0) result = 1;
-        return ScriptExit(prepared.Engine, result);
+        if (prepared.Engine.GetSystem<UiScript>() is { Failures: > 0 } && result == 0) result = 1;
+        return result;
     }
-
-    /// <summary>A UI script that stopped on a step it could not do makes the run fail.</summary>
-    static int ScriptExit(Engine engine, int code) => engine.GetSystem<UiScript>()?.Failure != null && code == 0 ? 1 : code;
 
     /// <summary>The profile store and the engine with its first scene loaded, or the exit code of why there is none.</summary>
     sealed class PreparedGame : IDisposable
@@ -117,16 +116,20 @@ public static class GameLauncher
             GameScenes.Register(engine, options);
             string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
             var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
-            if (refusal == null && options.UiScript != null)
-            {
-                var (script, error) = UiScript.Load(options.UiScript);
-                if (script != null) engine.AddSystem(script);
-                refusal = error;
-            }
             if (refusal != null)
             {
                 Console.Error.WriteLine(refusal);
                 return Fail(game, 2);
+            }
+            if (options.UiScript != null)
+            {
+                var (steps, error) = UiScript.Load(options.UiScript);
+                if (steps == null)
+                {
+                    Console.Error.WriteLine(error);
+                    return Fail(game, 2);
+                }
+                engine.AddSystem(new UiScript(steps));
             }
 
             game.Store = OpenProfile(profileDir);

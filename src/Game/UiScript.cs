@@ -4,162 +4,143 @@ using Raylib_cs;
 namespace Redline.Game;
 
 /// <summary>
-/// Plays a script of UI steps against the running game, one step per line (see the README):
-/// waits, presses of controls by name, keys, waits for a control or a scene, and screenshots.
-/// A step that cannot be done stops the script with a message, and the game quits with code 1;
-/// the game quits with code 0 after the last step.
+/// A script of player steps for automation and window tests (<c>--ui-script FILE</c>), one per line:
+/// <c>wait S</c> (real seconds), <c>press NAME</c> (a control by name or path), <c>key KEY</c> (a key
+/// tapped, by its name: Escape, Enter, W...), <c>type NAME TEXT</c> (typed into a field),
+/// <c>shot FILE</c> (a PNG of the window), <c>until NAME [S]</c> (wait until that control shows, at
+/// most S real seconds, 30 by default), <c>scene NAME [S]</c> (wait until that scene has loaded), <c>quit</c>. Blank lines and lines starting with # are
+/// skipped. A step that cannot be done is reported on standard error, and the run ends with exit code 1.
 /// </summary>
 public sealed class UiScript : EngineSystem
 {
-    public enum Kind { Wait, Press, Key, Until, Scene, Screenshot, Quit }
-
-    public sealed record Step(int Line, Kind Kind, string Argument, float Seconds);
-
-    const float DefaultTimeout = 30f;
+    public readonly record struct Step(int Line, string Verb, string Argument, string Text);
 
     readonly List<Step> _steps;
     int _next;
-    float _waitUntil = -1f, _deadline = -1f;
-    bool _shooting;
+    float _waitUntil = -1f;
+    KeyboardKey _heldKey = KeyboardKey.Null;
 
-    UiScript(List<Step> steps) { _steps = steps; }
+    public UiScript(List<Step> steps) { _steps = steps; }
 
-    /// <summary>Why the script stopped early, or null.</summary>
-    public string? Failure { get; private set; }
-    public bool Finished => _next >= _steps.Count || Failure != null;
-    public IReadOnlyList<Step> Steps => _steps;
+    /// <summary>Steps that could not be done.</summary>
+    public int Failures { get; private set; }
+    public bool Finished => _next >= _steps.Count;
 
-    /// <summary>Reads a script file; the error names the line and what is wrong with it.</summary>
-    public static (UiScript? Script, string? Error) Load(string path)
+    /// <summary>The steps of a script file, or why it cannot be run.</summary>
+    public static (List<Step>? Steps, string? Error) Load(string path)
     {
         string[] lines;
         try { lines = File.ReadAllLines(path); }
-        catch (Exception e) { return (null, $"--ui-script: '{path}' cannot be read ({e.Message})."); }
-        return Parse(lines, path);
-    }
-
-    public static (UiScript? Script, string? Error) Parse(IReadOnlyList<string> lines, string label)
-    {
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"The UI script '{path}' cannot be read: {e.Message}"); }
         var steps = new List<Step>();
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            int space = line.IndexOf(' ');
-            string verb = (space < 0 ? line : line[..space]).ToLowerInvariant();
-            string rest = space < 0 ? "" : line[(space + 1)..].Trim();
-            string at = $"{label}:{i + 1}";
-            switch (verb)
+            int sp = line.IndexOf(' ');
+            string verb = sp < 0 ? line : line[..sp];
+            string rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            string arg = rest, text = "";
+            if (verb == "type")
+            {
+                int sp2 = rest.IndexOf(' ');
+                arg = sp2 < 0 ? rest : rest[..sp2];
+                text = sp2 < 0 ? "" : rest[(sp2 + 1)..];
+            }
+            string? error = verb switch
+            {
+                "wait" => float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s) ? null : "wait takes a number of seconds",
+                "press" or "shot" or "type" => arg.Length > 0 ? null : verb + " needs a name",
+                "until" or "scene" => arg.Length == 0 ? verb + " needs a name"
+                    : TimeLimit(ref arg, out _) ? null : verb + " takes a name and, after it, a number of seconds",
+                "key" => Enum.TryParse<KeyboardKey>(arg, true, out var k) && Enum.IsDefined(k) && !int.TryParse(arg, out _) ? null : $"'{arg}' is not a key name",
+                "quit" => null,
+                _ => $"'{verb}' is not a step (wait, press, key, type, shot, until, scene, quit)",
+            };
+            if (error != null) return (null, $"UI script '{path}' line {i + 1}: {error}.");
+            steps.Add(new Step(i + 1, verb, arg, text));
+        }
+        return (steps, null);
+    }
+
+    const float DefaultLimit = 30f;
+    float _deadline = -1f;
+
+    /// <summary>"NAME 10": the name and its time limit; false when the limit is not a number of seconds.</summary>
+    static bool TimeLimit(ref string arg, out float seconds)
+    {
+        seconds = DefaultLimit;
+        int sp = arg.LastIndexOf(' ');
+        if (sp < 0) return true;
+        if (!float.TryParse(arg[(sp + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds < 0f || !float.IsFinite(seconds)) return false;
+        arg = arg[..sp].Trim();
+        return true;
+    }
+
+    /// <summary>An <c>until</c> or <c>scene</c> step: true when it is met (or has failed), false to ask again next frame.</summary>
+    bool Met(Step step, float now)
+    {
+        string name = step.Argument;
+        TimeLimit(ref name, out float limit);
+        bool met = step.Verb == "scene"
+            ? Engine.Scenes.ActiveSceneName == name && !Engine.Scenes.LoadPending
+            : UiSystem.Of(Engine).Find(name) is { ActiveInHierarchy: true };
+        if (met) { _deadline = -1f; return true; }
+        if (_deadline < 0f) _deadline = now + limit;
+        if (now < _deadline) return false;
+        _deadline = -1f;
+        Fail(step, step.Verb == "scene" ? $"the scene '{name}' did not load within {limit:0.#} s" : $"'{name}' was not shown within {limit:0.#} s");
+        return true;
+    }
+
+    public override void OnFrameStart()
+    {
+        var input = Engine.Input;
+        if (_heldKey != KeyboardKey.Null) { input.SetKey(_heldKey, false); _heldKey = KeyboardKey.Null; }
+        float now = Engine.Clock.UnscaledTime;
+        if (_waitUntil >= 0f)
+        {
+            if (now < _waitUntil) return;
+            _waitUntil = -1f;
+        }
+        while (_next < _steps.Count)
+        {
+            var step = _steps[_next++];
+            var ui = UiSystem.Of(Engine);
+            switch (step.Verb)
             {
                 case "wait":
-                    if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f)
-                        return (null, $"{at}: 'wait' needs a number of seconds, 0 or more (was '{rest}').");
-                    steps.Add(new Step(i + 1, Kind.Wait, "", s));
-                    break;
+                    _waitUntil = now + float.Parse(step.Argument, CultureInfo.InvariantCulture);
+                    return;
                 case "press":
+                    if (!ui.Press(step.Argument)) Fail(step, $"'{step.Argument}' could not be pressed (hidden, locked or missing)");
+                    return;
+                case "key":
+                    _heldKey = Enum.Parse<KeyboardKey>(step.Argument, true);
+                    input.SetKey(_heldKey, true);
+                    return;
+                case "type":
+                    if (!ui.Type(step.Argument, step.Text)) Fail(step, $"'{step.Argument}' is not a field that takes typing");
+                    return;
+                case "shot":
+                    if (Engine.Headless) Log.Info($"UI script line {step.Line}: no window, so no picture for '{step.Argument}'.");
+                    else ScreenCapture.Request(step.Argument);
+                    return;
                 case "until":
                 case "scene":
-                case "screenshot":
-                {
-                    if (rest.Length == 0) return (null, $"{at}: '{verb}' needs {(verb == "screenshot" ? "a file name" : verb == "scene" ? "a scene name" : "a control name")}.");
-                    var (arg, timeout) = SplitTimeout(rest);
-                    if (timeout is < 0f) return (null, $"{at}: the time limit must be a number of seconds.");
-                    var kind = verb switch { "press" => Kind.Press, "until" => Kind.Until, "scene" => Kind.Scene, _ => Kind.Screenshot };
-                    steps.Add(new Step(i + 1, kind, arg, timeout ?? DefaultTimeout));
-                    break;
-                }
-                case "key":
-                    if (!Enum.TryParse<KeyboardKey>(rest, true, out var key) || key == KeyboardKey.Null || !Enum.IsDefined(key))
-                        return (null, $"{at}: '{rest}' is not a key (Enter, Escape, Up, Down, Left, Right, Tab, Q, E...).");
-                    steps.Add(new Step(i + 1, Kind.Key, key.ToString(), 0f));
+                    if (!Met(step, now)) { _next--; return; }
                     break;
                 case "quit":
-                    steps.Add(new Step(i + 1, Kind.Quit, "", 0f));
-                    break;
-                default:
-                    return (null, $"{at}: '{verb}' is not a step (wait, press, key, until, scene, screenshot, quit).");
+                    Engine.RequestQuit();
+                    return;
             }
         }
-        if (steps.Count == 0) return (null, $"{label}: the script has no steps.");
-        return (new UiScript(steps), null);
     }
 
-    /// <summary>"name 10" with a trailing number: the name and a time limit in seconds.</summary>
-    static (string, float?) SplitTimeout(string rest)
+    void Fail(Step step, string what)
     {
-        int space = rest.LastIndexOf(' ');
-        if (space > 0 && float.TryParse(rest[(space + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float t))
-            return (rest[..space].Trim(), float.IsFinite(t) && t >= 0f ? t : -1f);
-        return (rest, null);
-    }
-
-    float Now => Engine.Clock.UnscaledTime;
-
-    /// <summary>After each frame: the next steps, as far as they can go this frame.</summary>
-    public override void AfterFrameSteps()
-    {
-        while (!Finished)
-        {
-            var step = _steps[_next];
-            if (!Run(step)) return;
-            _next++;
-            _waitUntil = _deadline = -1f;
-            if (_next >= _steps.Count) { Log.Info("UI script done."); Engine.RequestQuit(); }
-        }
-    }
-
-    /// <summary>Does one step; false while it is still waiting.</summary>
-    bool Run(Step step)
-    {
-        var ui = UiSystem.Of(Engine);
-        switch (step.Kind)
-        {
-            case Kind.Wait:
-                if (_waitUntil < 0f) _waitUntil = Now + step.Seconds;
-                return Now >= _waitUntil;
-            case Kind.Press:
-                if (ui.Press(step.Argument)) { Log.Info($"UI script: pressed {step.Argument}."); return true; }
-                // A control may still be sliding in or unlocking: try until the time limit.
-                return Waiting(step, $"'{step.Argument}' could not be pressed (hidden, locked or missing)");
-            case Kind.Key:
-                Engine.Input.PressKey(Enum.Parse<KeyboardKey>(step.Argument));
-                return true;
-            case Kind.Until:
-                if (ui.Find(step.Argument) is { ActiveInHierarchy: true }) return true;
-                return Waiting(step, $"'{step.Argument}' was never shown");
-            case Kind.Scene:
-                if (Engine.Scenes.ActiveSceneName == step.Argument && !Engine.Scenes.LoadPending) return true;
-                return Waiting(step, $"the scene '{step.Argument}' never loaded");
-            case Kind.Screenshot:
-                if (!_shooting)
-                {
-                    ScreenCapture.Request(step.Argument);
-                    _shooting = true;
-                    if (ScreenCapture.LastSaved == false) return Fail(step, "a screenshot needs a window");
-                    return false;
-                }
-                if (ScreenCapture.LastSaved == null) return false;
-                _shooting = false;
-                return ScreenCapture.LastSaved == true || Fail(step, $"the screenshot '{step.Argument}' could not be saved");
-            default:
-                Engine.RequestQuit();
-                _next = _steps.Count;
-                return false;
-        }
-    }
-
-    bool Waiting(Step step, string failure)
-    {
-        if (_deadline < 0f) _deadline = Now + step.Seconds;
-        return Now >= _deadline && Fail(step, failure + $" within {step.Seconds:0.#} s");
-    }
-
-    bool Fail(Step step, string why)
-    {
-        Failure = $"UI script line {step.Line}: {why}.";
-        Log.Error(Failure);
-        Console.Error.WriteLine(Failure);
-        Engine.RequestQuit();
-        return false;
+        Failures++;
+        Console.Error.WriteLine($"UI script line {step.Line}: {what}.");
+        Log.Warning($"UI script line {step.Line}: {what}.");
     }
 }

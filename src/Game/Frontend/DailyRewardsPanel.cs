@@ -14,7 +14,14 @@ public sealed class DailyRewardsPanel : Component
     /// <summary>Tests replace the machine's clock here before the menu is made.</summary>
     public static IRewardClock? ClockOverride;
 
-    public RewardCalendar? Calendar;
+    RewardCalendar? _calendar;
+
+    /// <summary>The calendar, made on first use (the panel may be asked before it was ever shown).</summary>
+    public RewardCalendar? Calendar
+    {
+        get => _calendar ??= Engine.Current is { } e ? new RewardCalendar(e.Prefs, ClockOverride) : null;
+        set => _calendar = value;
+    }
     public UIPanel?[] Cards = new UIPanel?[7];
     public UIText?[] CardStates = new UIText?[7];
     public UIButton? ClaimButton, ChestButton;
@@ -28,7 +35,6 @@ public sealed class DailyRewardsPanel : Component
     protected override void OnCreate()
     {
         instance = this;
-        Calendar ??= new RewardCalendar(Engine.Current!.Prefs, ClockOverride);
         ClaimButton?.OnClick.AddListener(() => ClaimDaily());
         ChestButton?.OnClick.AddListener(() => ClaimChest());
     }

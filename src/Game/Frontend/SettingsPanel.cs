@@ -43,7 +43,8 @@ public sealed class SettingsPanel : Component
     public UIText? profileName;
     public UIShapes? profileFlag, profileAvatar;
     public UIText? profileFlagText;
-    public SceneObject? KeepPanel, CapturePanel, PrivacyPanel;
+    public SceneObject? KeepPanel, CapturePanel, PrivacyPanel, BackButton;
+    public UIRect? QualityRows;
     public UIText? keepCountdown, captureText;
 
     /// <summary>True where no menu drives the panel: it then binds the master volume and the quality itself.</summary>
@@ -65,6 +66,9 @@ public sealed class SettingsPanel : Component
     static readonly NumberTexts Seconds = new("Reverting in ", " s", 0, 10);
 
     public bool KeepPending => _keepUntil >= 0f;
+
+    /// <summary>How far the quality rows rise in the first-run step (to the top of the page).</summary>
+    const float Row3 = 3 * 88f - 60f;
 
     protected override void OnCreate()
     {
@@ -176,6 +180,8 @@ public sealed class SettingsPanel : Component
         ControllerSettings?.SetActive(!firstRun);
         GraphicText?.SetActive(firstRun);
         SettingsOK?.SetActive(firstRun);
+        BackButton?.SetActive(!firstRun);
+        if (QualityRows != null) QualityRows.AnchoredPosition = new System.Numerics.Vector2(0, firstRun ? -Row3 : 0);
         if (firstRun) ShowPage(DisplayPage);
     }
 

@@ -15,8 +15,9 @@ public static class SettingsPanelBuilder
         panel.standalone = standalone;
         if (raceOnly) panel.PageShown = new[] { false, true, true, false };
 
+        UIFactory.Image(root.Transform, "SettingsDim", new Rgba(0.01f, 0.012f, 0.02f, 0.55f)).Fill();
         var card = UIFactory.Panel(root.Transform, "SettingsCard").At(Anchor.Center, new Vector2(0, 30), new Vector2(1520, 860));
-        card.Color = new Rgba(0.06f, 0.07f, 0.09f, 0.96f);
+        card.Color = new Rgba(0.06f, 0.07f, 0.09f, 1f);
         var c = card.Transform;
 
         var tabs = UIFactory.Group(c, "SettingsTabs");
@@ -29,6 +30,7 @@ public static class SettingsPanelBuilder
         }
         var close = UIFactory.Button(c, "SettingsBackButton", "BACK", fontSize: 30).At(Anchor.TopRight, new Vector2(-40, 32), new Vector2(200, 76));
         close.OnClick.AddListener(panel.Close);
+        panel.BackButton = close.SceneObject;
 
         var first = UIFactory.Text(c, "GraphicText", "Choose the graphics for this computer", 52, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(LabelX, 40), new Vector2(1200, 70));
         panel.GraphicText = first.SceneObject;
@@ -85,11 +87,14 @@ public static class SettingsPanelBuilder
         panel.windowSize = UIFactory.Dropdown(rows.Transform, "windowSize").At(Anchor.TopLeft, new Vector2(ControlX, Row), new Vector2(ControlW, 72));
         Label(rows.Transform, "VSyncLabel", "Vertical sync", Row * 2);
         panel.vsync = UIFactory.Toggle(rows.Transform, "vsync", "Match the monitor's refresh").At(Anchor.TopLeft, new Vector2(ControlX, Row * 2 + 8), new Vector2(ControlW, 56));
-        Label(page, "QualityLabel", "Graphics quality", Row * 3 + 20);
+        // The quality rows rise to the top in the first-run step, where the window rows are hidden.
+        var quality = UIFactory.Group(page, "QualityRows");
+        panel.QualityRows = quality;
+        Label(quality.Transform, "QualityLabel", "Graphics quality", Row * 3 + 20);
         var names = new string[QualitySettings.LevelCount];
         for (int i = 0; i < names.Length; i++) names[i] = QualitySettings.Names[i];
-        panel.graphicLevel = UIFactory.Dropdown(page, "graphicLevel", names).At(Anchor.TopLeft, new Vector2(ControlX, Row * 3 + 20), new Vector2(ControlW, 72));
-        var hint = UIFactory.Text(page, "QualityHint", "Shadows, draw resolution and effects. Low suits software graphics and older machines.", 28).At(Anchor.TopLeft, new Vector2(ControlX, Row * 4 + 24), new Vector2(900, 80));
+        panel.graphicLevel = UIFactory.Dropdown(quality.Transform, "graphicLevel", names).At(Anchor.TopLeft, new Vector2(ControlX, Row * 3 + 20), new Vector2(ControlW, 72));
+        var hint = UIFactory.Text(quality.Transform, "QualityHint", "Shadows, draw resolution and effects. Low suits software graphics and older machines.", 28).At(Anchor.TopLeft, new Vector2(ControlX, Row * 4 + 24), new Vector2(900, 80));
         hint.Color = UiTheme.TextDim;
     }
 

@@ -56,14 +56,6 @@ public static class TitleScene
         // Long soft lights overhead and a back wall of light strips, as in a car studio.
         for (int i = -1; i <= 1; i++)
             Primitives.Create("Softbox", Primitives.Cube(new Vector3(0.5f, 0.06f, 7f)), softbox, new Vector3(i * 2.4f, 7.5f, 0), isStatic: true, castShadows: false);
-        // A low band of light along the far wall, the studio's horizon.
-        for (int i = 0; i < 9; i++)
-        {
-            float a = (140f + i * 10f) * MathUtil.Deg2Rad;
-            var strip = Primitives.Create("Wall light", Primitives.Cube(new Vector3(3.6f, 0.08f, 0.08f)), softbox, new Vector3(MathF.Sin(a) * 21f, 0.9f, MathF.Cos(a) * 21f), isStatic: true, castShadows: false);
-            strip.Transform.EulerAngles = new Vector3(0, a * MathUtil.Rad2Deg + 90f, 0);
-        }
-
         var car = PickCar(vehicles);
         if (car != null)
         {

@@ -69,7 +69,7 @@ public static class TitleUi
         caption.Color = UiTheme.TextDim;
         var percent = UIFactory.Text(loading.Transform, "LoadingProgresstext", "0%", 40, TextAlign.Right, bold: true).At(Anchor.TopRight, new Vector2(0, -4), new Vector2(300, 50));
         var slider = UIFactory.Slider(loading.Transform, "LoadingSlider", 0f, 100f, 0f).At(Anchor.BottomLeft, new Vector2(0, -20), new Vector2(1000, 34));
-        slider.Interactable = false;
+        // Shown, not handled: the bar can be neither hit nor focused, and keeps its full colour.
         slider.Navigable = false;
         slider.RaycastTarget = false;
         slider.Colors = new UIColorBlock(Rgba.White, Rgba.White, Rgba.White, Rgba.White);
