@@ -19,6 +19,10 @@ public static partial class MenuScene
         var root = canvas.Transform;
         var looks = canvas.SceneObject.AddComponent<MenuLooks>();
         looks.menu = menu;
+        // Dims the studio behind the pages that are not about the car.
+        var backdrop = UIFactory.Image(root, "MenuBackdrop", new Rgba(0.03f, 0.035f, 0.045f, 0.72f)).Fill();
+        backdrop.RaycastTarget = false;
+        looks.backdrop = backdrop.SceneObject;
 
         BuildHeader(menu, root, looks);
         BuildMain(menu, root, looks);
@@ -130,6 +134,19 @@ public static partial class MenuScene
         (a, b, c) = (images[0], images[1], images[2]);
     }
 
+    /// <summary>A slider shown as a plain bar (the slider keeps the value, the bar draws it).</summary>
+    static void Bar(Transform parent, string name, UISlider slider, Rgba color, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    {
+        var a = anchor ?? Anchor.BottomLeft;
+        slider.Enabled = false;
+        slider.RaycastTarget = false;
+        var track = UIFactory.Image(parent, name, UiTheme.Track).At(a, pos, size);
+        track.CornerRadius = size.Y / 2f;
+        var fill = UIFactory.Image(track.Transform, "Fill", color).Fill();
+        fill.CornerRadius = size.Y / 2f;
+        track.SceneObject.AddComponent<SliderBar>(b => { b.Slider = slider; b.Fill = fill; });
+    }
+
     // ---- header -------------------------------------------------------------------------------------------
 
     static void BuildHeader(MenuManager menu, Transform root, MenuLooks looks)
@@ -169,10 +186,9 @@ public static partial class MenuScene
         Text(progress.Transform, "CareerProgressLabel", "CAREER PROGRESS", MenuTheme.Small, Anchor.TopLeft, new Vector2(32, 24), new Vector2(300, 30), bold: true, color: MenuTheme.TextDim);
         menu.careerProgressText = Text(progress.Transform, "careerProgressText", "0%", MenuTheme.Heading, Anchor.TopRight, new Vector2(-32, 14), new Vector2(200, 56), TextAlign.Right, bold: true);
         var slider = UIFactory.Slider(progress.Transform, "careerProgressSlider", 0f, 100f, 0f).At(Anchor.BottomLeft, new Vector2(20, -26), new Vector2(480, 40));
-        slider.Interactable = false;
         slider.Navigable = false;
-        slider.FillColor = MenuTheme.Gold;
         menu.careerProgressSlider = slider;
+        Bar(progress.Transform, "CareerProgressBar", slider, MenuTheme.Gold, new Vector2(32, -40), new Vector2(456, 12));
     }
 
     // ---- garage -------------------------------------------------------------------------------------------------
@@ -582,9 +598,8 @@ public static partial class MenuScene
         looks.loadingTitle = Text(panel.Transform, "loadingTitle", "", MenuTheme.Heading, Anchor.Center, new Vector2(0, 240), new Vector2(1200, 60), TextAlign.Center, bold: true);
         var hint = Text(panel.Transform, "loadinscreenmsgtext", "", MenuTheme.Body, Anchor.Bottom, new Vector2(0, -190), new Vector2(1400, 44), TextAlign.Center, color: MenuTheme.TextDim);
         var bar = UIFactory.Slider(panel.Transform, "loadinscreenslider", 0f, 100f, 0f).At(Anchor.Bottom, new Vector2(-60, -110), new Vector2(1300, 40));
-        bar.Interactable = false;
         bar.Navigable = false;
-        bar.FillColor = MenuTheme.Accent;
+        Bar(panel.Transform, "LoadingBar", bar, MenuTheme.Accent, new Vector2(-60, -124), new Vector2(1300, 14), Anchor.Bottom);
         var percent = Text(panel.Transform, "loadinscreensliderprgresstext", "0%", MenuTheme.Title, Anchor.Bottom, new Vector2(700, -108), new Vector2(140, 46), TextAlign.Right, bold: true);
         panel.AddComponent<LoadingScreen>(l =>
         {
