@@ -143,7 +143,7 @@ public sealed class MenuLooks : Component
         (Vector2 Prev, Vector2 Next) at = state switch
         {
             MenuManager.State.VehicleSelect => (new Vector2(80, 40), new Vector2(1180, 40)),
-            _ => (new Vector2(60, -20), new Vector2(1140, -20)),
+            _ => (new Vector2(60, -20), new Vector2(1072, -20)),
         };
         if (menu.prevArrow != null) menu.prevArrow.Rect.AnchoredPosition = at.Prev;
         if (menu.nextArrow != null) menu.nextArrow.Rect.AnchoredPosition = at.Next;

@@ -93,8 +93,8 @@ public static partial class MenuScene
 
         // The garage stage: the turntable's lit ring, shown while a car is on show.
         var stage = new SceneObject("go_vehicleseletion");
-        var ringMaterial = new Material("Emissive") { Name = "Turntable Ring", Color = new Rgba(0.85f, 0.9f, 1f), Emission = new Rgba(0.5f, 0.55f, 0.65f) };
-        var ring = Primitives.Create("Turntable Ring", Primitives.Cylinder(3.45f, 0.03f, 72), ringMaterial, new Vector3(0, 0.005f, 0), castShadows: false);
+        var ringMaterial = new Material("Emissive") { Name = "Turntable Ring", Color = new Rgba(0.55f, 0.6f, 0.7f), Emission = new Rgba(0.25f, 0.28f, 0.35f) };
+        var ring = Primitives.Create("Turntable Ring", Primitives.Cylinder(3.38f, 0.03f, 72), ringMaterial, new Vector3(0, 0.005f, 0), castShadows: false);
         ring.Transform.SetParent(stage.Transform, true);
         var table = new Material { Name = "Turntable", Color = new Rgba(0.17f, 0.175f, 0.19f), Glossiness = 0.8f };
         var tableTop = Primitives.Create("Turntable", Primitives.Cylinder(3.3f, 0.08f, 72), table, new Vector3(0, 0.04f, 0), castShadows: false);
