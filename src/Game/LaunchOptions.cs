@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public float? Seconds { get; set; }
     public string? Screenshot { get; set; }
     public float ScreenshotAt { get; set; } = 2f;
+    /// <summary>--screenshot-at with several times ("3,20,90"): a picture at each.</summary>
+    public List<float>? ScreenshotTimes { get; set; }
     public bool Fullscreen { get; set; }
     public int? Width { get; set; }
     public int? Height { get; set; }
@@ -42,6 +44,7 @@ public sealed class LaunchOptions
             Seconds = Seconds,
             Screenshot = Screenshot,
             ScreenshotAt = ScreenshotAt,
+            ScreenshotTimes = ScreenshotTimes,
             Fullscreen = Fullscreen,
         };
         if (Width.HasValue) h.Width = Width.Value;
@@ -73,7 +76,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as possible, 1/60 s per frame." };
         var seconds = Value("--seconds", "a number of seconds, 0 or more", "Quit after this many seconds (real time in a window, game time headless).");
         var shot = Value("--screenshot", "the name of a PNG file", "Save a PNG of the window, then quit.");
-        var shotAt = Value("--screenshot-at", "a number of seconds, 0 or more", "Game time of the screenshot in seconds (default 2).");
+        var shotAt = Value("--screenshot-at", "a number of seconds, 0 or more (or several, ascending, separated by commas)", "Game time of the screenshot in seconds (default 2); several times take a picture at each, numbered FILE-1, FILE-2...");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
         var width = Value("--width", $"a window width in pixels from {MinWidth} to {MaxSize}", "Window width in pixels.");
         var height = Value("--height", $"a window height in pixels from {MinHeight} to {MaxSize}", "Window height in pixels.");
@@ -123,7 +126,11 @@ public static class CommandLine
             DumpUi = v.Text(dumpUi),
             UiScript = v.Text(uiScript),
         };
-        if (v.Seconds(shotAt) is float at) o.ScreenshotAt = at;
+        if (v.SecondsList(shotAt) is { } shots)
+        {
+            o.ScreenshotAt = shots[0];
+            if (shots.Count > 1) o.ScreenshotTimes = shots;
+        }
         if (v.Error != null) return (null, v.Error, usage);
 
         if (o.ExportProfile != null && o.ImportProfile != null)
@@ -196,6 +203,25 @@ public static class CommandLine
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f) return s;
             Fail(option, text);
             return null;
+        }
+
+        /// <summary>One time, or several separated by commas in ascending order ("3,20,90").</summary>
+        public List<float>? SecondsList(Option<string> option)
+        {
+            string? text = result.GetValue(option);
+            if (text == null) return null;
+            var list = new List<float>();
+            foreach (var part in text.Split(','))
+            {
+                if (!float.TryParse(part.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f
+                    || (list.Count > 0 && s < list[^1]))
+                {
+                    Fail(option, text);
+                    return null;
+                }
+                list.Add(s);
+            }
+            return list;
         }
 
         void Fail(Option option, string text) =>

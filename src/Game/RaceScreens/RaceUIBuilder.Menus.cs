@@ -78,7 +78,7 @@ public static partial class RaceUIBuilder
         Veil(panel.Transform, 0.6f);
         var card = Card(panel.Transform, "FailCard", Anchor.Center, Vector2.Zero, new Vector2(960, 520), RacePalette.GlassStrong);
         var c = card.Transform;
-        Box(c, "Band", RacePalette.Accent, Anchor.Top, new Vector2(0, 0), new Vector2(960, 10), 0f);
+        Box(c, "Band", RacePalette.Accent, Anchor.Top, new Vector2(0, 0), new Vector2(928, 8), 4f);
         ui.failTitle = Label(c, "FailTitle", "", 92, TextAlign.Center, bold: true, color: RacePalette.Accent).At(Anchor.Top, new Vector2(0, 56), new Vector2(900, 110));
         ui.failReason = Label(c, "FailReason", "", 32, TextAlign.Center).At(Anchor.Top, new Vector2(0, 190), new Vector2(820, 140));
         ui.failReason.Wrap = true;

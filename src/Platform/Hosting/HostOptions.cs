@@ -9,6 +9,12 @@ public sealed class HostOptions
     /// <summary>Save a PNG of the window here at game time <see cref="ScreenshotAt"/>, then quit.</summary>
     public string? Screenshot { get; set; }
     public float ScreenshotAt { get; set; } = 2f;
+    /// <summary>
+    /// Several pictures in one run: one at each of these game times (ascending), saved as
+    /// <see cref="Screenshot"/> with "-1", "-2"… before its extension; the last one quits.
+    /// Null or a single time: one picture at <see cref="ScreenshotAt"/>.
+    /// </summary>
+    public IReadOnlyList<float>? ScreenshotTimes { get; set; }
     public bool Fullscreen { get; set; }
     public int Width { get; set; } = 1600;
     public int Height { get; set; } = 900;

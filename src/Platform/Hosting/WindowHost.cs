@@ -251,6 +251,7 @@ public sealed unsafe class WindowHost : IHost
         double unscaled = 0;
         bool first = true;
         int measured = 0;
+        int shotIndex = 0;
         var clock = new Stopwatch();
         var cpuAtStart = TimeSpan.Zero;
         while (!engine.QuitRequested && !Raylib.WindowShouldClose())
@@ -281,15 +282,22 @@ public sealed unsafe class WindowHost : IHost
             }
 
             // Game time, as asked; a game paused from the start takes its picture on real time instead.
+            var times = options.ScreenshotTimes;
+            bool series = times != null && times.Count > 1;
+            float shotAt = series ? times![shotIndex] : options.ScreenshotAt;
             bool shoot = options.Screenshot != null
-                && (engine.Clock.Time >= options.ScreenshotAt || (engine.Clock.TimeScale == 0f && unscaled >= options.ScreenshotAt));
+                && (engine.Clock.Time >= shotAt || (engine.Clock.TimeScale == 0f && unscaled >= shotAt));
             if (shoot)
             {
                 Rlgl.DrawRenderBatchActive();
-                int code = SaveScreenshot(options.Screenshot!);
-                Raylib.EndDrawing();
-                if (measured > 0) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / measured;
-                return code;
+                int code = SaveScreenshot(series ? NumberedPath(options.Screenshot!, shotIndex + 1) : options.Screenshot!);
+                bool last = !series || ++shotIndex >= times!.Count || code != 0;
+                if (last)
+                {
+                    Raylib.EndDrawing();
+                    if (measured > 0) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / measured;
+                    return code;
+                }
             }
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -377,6 +385,13 @@ public sealed unsafe class WindowHost : IHost
         Raylib.DrawRectangleRounded(new Rectangle(pos.X - 8, pos.Y - 4, m.X + 16, m.Y + 8), 0.35f, 6, new Color(0, 0, 0, 110));
         var color = fps >= 50 ? new Rgba(0.55f, 1f, 0.55f) : fps >= 30 ? new Rgba(1f, 0.9f, 0.4f) : new Rgba(1f, 0.45f, 0.4f);
         TextRenderer.Draw(_fpsText, pos, textSize, color, true);
+    }
+
+    /// <summary>"shots/race.png" and 2 → "shots/race-2.png".</summary>
+    static string NumberedPath(string path, int number)
+    {
+        string ext = Path.GetExtension(path);
+        return path[..^ext.Length] + "-" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ext;
     }
 
     /// <summary>Writes the frame drawn so far as a PNG at exactly the given path.</summary>

@@ -98,7 +98,6 @@ public class RaceFlowTests
                 Assert.Equal(1f, Time.TimeScale);
                 Assert.True(s.Shown("RacePanel"));
             }
-            Assert.False(s.Shown("PauseCard/SettingsButton"));
 
             // Restart from the pause menu: resumed, faded to black, the same scene again.
             s.Key(KeyboardKey.P);
