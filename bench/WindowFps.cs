@@ -53,6 +53,12 @@ public static class WindowFps
             engine.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
             PlayerControl.autopilot = true;
         }
+        if (scene.StartsWith("Mission", StringComparison.Ordinal))
+        {
+            // A long nitrous mission under the autopilot: the mission HUD and the bottles' effects.
+            BenchEngines.MissionKeys(engine.Prefs, 1000);
+            PlayerControl.autopilot = true;
+        }
         // "Sandbox:track" picks the Sandbox scene's track.
         string? track = scene.Contains(':') ? scene[(scene.IndexOf(':') + 1)..] : null;
         if (track != null) scene = scene[..scene.IndexOf(':')];
