@@ -40,6 +40,8 @@ public static class PropMeshes
                 "skyline" => Building(40, 90, 30, C("#2a2f3d"), 3),
                 "nitrous-blue" => NitrousBottle(C("#3a8dff")),
                 "nitrous-orange" => NitrousBottle(C("#ff8a1a")),
+                "nitrous-ring-blue" => GlowRing(C("#3a8dff")),
+                "nitrous-ring-orange" => GlowRing(C("#ff8a1a")),
                 _ => Rock(C("#888888"), 0),
             };
             m.Name = kind;
@@ -221,6 +223,29 @@ public static class PropMeshes
         b.Frustum(new Vector3(0, -5f, 0), 220f, 160f, 150f, 110f, 70f, C("#b5603a"));
         b.Frustum(new Vector3(0, 65f, 0), 150f, 110f, 140f, 100f, 8f, C("#c8774b"));
         return b.ToMesh("mesa");
+    }
+
+    /// <summary>A flat glowing ring on the road under a bottle, with a fainter halo round it, in one call.</summary>
+    static Mesh GlowRing(Rgba glow)
+    {
+        var b = new MeshBuilder(1);
+        var below = new Vector3(0, -1, 0);
+        void Annulus(float inner, float outer, float y, Rgba color)
+        {
+            const int n = 32;
+            for (int i = 0; i < n; i++)
+            {
+                float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+                var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+                var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+                var up = new Vector3(0, y, 0);
+                b.QuadOutward(up + d0 * inner, up + d0 * outer, up + d1 * outer, up + d1 * inner, below, color);
+            }
+        }
+        Annulus(1.05f, 1.35f, 0.04f, glow);
+        Annulus(1.35f, 1.75f, 0.03f, glow * 0.45f);
+        Annulus(0.55f, 0.7f, 0.05f, Rgba.Lerp(glow, Rgba.White, 0.5f));
+        return b.ToMesh("nitrous ring");
     }
 
     /// <summary>A glowing bottle, drawn with the lamp material in one call.</summary>

@@ -80,9 +80,17 @@ public sealed partial class TrackBuilder
             var n = list[k];
             var f = FrameAt(n.Distance);
             var go = Child($"Nitrous{n.Color} {k}", parent);
-            go.Transform.SetPositionAndRotation(f.At(n.Side, 0.2f), Facing(f.Forward));
-            var mesh = PropMeshes.Get(n.Color == "Orange" ? "nitrous-orange" : "nitrous-blue");
-            go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.Lamp; r.CastShadows = false; });
+            go.Transform.SetPositionAndRotation(f.At(n.Side, 0f), Facing(f.Forward));
+            bool orange = n.Color == "Orange";
+            // A bottle about a metre tall floats over a glowing ring of its colour.
+            var bottle = Child("Nitrous bottle", go);
+            bottle.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+            bottle.Transform.LocalScale = new Vector3(0.55f);
+            var mesh = PropMeshes.Get(orange ? "nitrous-orange" : "nitrous-blue");
+            bottle.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.Lamp; r.CastShadows = false; });
+            var ring = Child("Nitrous ring", go);
+            var ringMesh = PropMeshes.Get(orange ? "nitrous-ring-orange" : "nitrous-ring-blue");
+            ring.AddComponent<MeshRenderer>(r => { r.Mesh = ringMesh; r.Material = ContentMaterials.Lamp; r.CastShadows = false; });
             AddCapsuleTrigger(go, 1.2f, 3f);
             _options.OnNitrousBottle?.Invoke(go, n.Color!);
         }

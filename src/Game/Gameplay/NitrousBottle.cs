@@ -9,7 +9,7 @@ namespace Redline.Game.Gameplay;
 /// is gone for good. <see cref="NitrousBlue"/> and <see cref="NitrousOrange"/> differ only in
 /// their colour, amount and sound.
 /// <para>The bottle's object carries the capsule trigger; its looks are children: the floating
-/// bottle ("Bottle", spinning and bobbing), the glowing ring under it ("Ring") and the effects.</para>
+/// bottle ("Nitrous bottle", spinning and bobbing), the glowing ring under it ("Nitrous ring") and the effects.</para>
 /// </summary>
 public abstract class NitrousBottle : Component
 {
@@ -48,7 +48,7 @@ public abstract class NitrousBottle : Component
     {
         _trigger = GetComponent<CapsuleCollider>();
         _meshes.AddRange(GetComponentsInChildren<MeshRenderer>(true));
-        _bottle = Transform.Find("Bottle");
+        _bottle = Transform.Find("Nitrous bottle");
         if (_bottle != null) _bottleRest = _bottle.LocalPosition;
         // Bottles along a track do not bob in step.
         _phase = (Transform.Position.X * 0.37f + Transform.Position.Z * 0.23f) % MathF.Tau;
@@ -197,8 +197,8 @@ public abstract class NitrousBottle : Component
             e.Direction = Vector3.UnitY;
             e.Spread = 10f;
             e.StartSpeed = 0.2f;
-            e.StartSize = 2.4f;
-            e.EndSize = 2.8f;
+            e.StartSize = 3.2f;
+            e.EndSize = 3.8f;
             e.Lifetime = 1.2f;
             e.Gravity = Vector3.Zero;
         }, new Vector3(0f, 1.1f, 0f));

@@ -126,7 +126,12 @@ public sealed partial class RaceManager
 
     void ShowLine(int index)
     {
-        missionLineShown[index] = true;
+        if (!missionLineShown[index])
+        {
+            missionLineShown[index] = true;
+            // The pop-up announces the objective once; the HUD then keeps it on its line.
+            RaceUI.instance?.MissionPopup(index)?.SetActive(true);
+        }
         if (_missionStarRequested[index]) return;
         _missionStarRequested[index] = true;
         CallLater(nameof(GameplayMissionStars), MissionStarDelay);
@@ -139,9 +144,16 @@ public sealed partial class RaceManager
         var counters = CurrentMissionCounters();
         bool finishedFirst = playerWonAtFinish && (RaceUI.instance?.playerPosAtEnd ?? true);
         var (star2, star3) = ObjectiveStars(_raceMission, counters, finishedFirst);
-        if (finishedFirst) missionStarShown[0] = true;
-        if (star2) missionStarShown[1] = true;
-        if (star3) missionStarShown[2] = true;
+        if (finishedFirst) LightStar(0);
+        if (star2) LightStar(1);
+        if (star3) LightStar(2);
+    }
+
+    void LightStar(int index)
+    {
+        missionStarShown[index] = true;
+        var image = RaceUI.instance?.MissionStar(index);
+        if (image != null) image.Enabled = true;
     }
 
     /// <summary>The statistics of the car tagged "Player".</summary>

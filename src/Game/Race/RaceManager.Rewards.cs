@@ -95,8 +95,12 @@ public sealed partial class RaceManager
             string track = Prefs.GetString(PrefKeys.LevelName);
             int stars = 4 - rank;
             Rewarded.Stars = stars;
-            if (Prefs.GetInt(PrefKeys.Stars(track)) < stars) Prefs.SetInt(PrefKeys.Stars(track), stars);
-            Prefs.SetInt(PrefKeys.Completed(track), 1);
+            // A race with no track name (the tutorial) has no keys to store its stars under.
+            if (track != "")
+            {
+                if (Prefs.GetInt(PrefKeys.Stars(track)) < stars) Prefs.SetInt(PrefKeys.Stars(track), stars);
+                Prefs.SetInt(PrefKeys.Completed(track), 1);
+            }
             int next = Prefs.GetInt(PrefKeys.CareerRewardTrackNumber);
             // The tutorial race opens nothing, even on a win.
             if (!string.IsNullOrEmpty(entry.trackUnlock) && Prefs.GetInt(PrefKeys.TutorialComplete) == 1

@@ -121,7 +121,9 @@ public sealed partial class RaceUI : Component
         Prefs.SetInt(PrefKeys.FirstGame, 0);
         WarmTimeTexts();
         CallLater(nameof(StartGame), 6f);
-        Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+        // The tutorial race leaves this to its exits, so the controls tutorial, its reward and its
+        // easy opponents see the first run as one.
+        if (Scenes.ActiveSceneName != RaceHandoff.TutorialScene) Prefs.SetInt(PrefKeys.TutorialComplete, 1);
     }
 
     AudioSource AddSound(string clip)
@@ -162,7 +164,11 @@ public sealed partial class RaceUI : Component
         if (_playerCar == null || _playerCar.IsDestroyed || !_playerCar.HasTag("Player"))
         {
             _playerCar = SceneObject.FindByTag("Player");
-            if (_playerCar != null) EnsureSpeedLabel(_playerCar);
+            if (_playerCar != null)
+            {
+                EnsureSpeedLabel(_playerCar);
+                if (_playerCar.GetComponent<WaypointArrow>() == null) _playerCar.AddComponent<WaypointArrow>();
+            }
             KMHLable = _playerCar?.GetComponentInChildren<TextMesh3D>(true)?.SceneObject;
         }
         return _playerCar;

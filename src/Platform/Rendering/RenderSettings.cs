@@ -1,8 +1,9 @@
 namespace Redline.Platform.Rendering;
 
 /// <summary>
-/// How much the renderer draws. The shadow map follows the quality level: none at Low (0),
-/// 1024² at Medium (1), 2048² at High (2), and 2048² reaching half as far again at Ultra (3).
+/// How much the renderer draws. The shadowed area's map follows the quality level: none at Low
+/// (0), 1024² at Medium (1), 2048² at High (2), and 2048² reaching half as far again at Ultra (3);
+/// the kept scenery map and its working copy are twice as wide, with texels as fine.
 /// </summary>
 public static class RenderSettings
 {
@@ -21,10 +22,11 @@ public static class RenderSettings
 
     /// <summary>
     /// Fraction of the window's resolution the 3D view is drawn at, then scaled up (the UI stays
-    /// sharp): 0.67 at Low, 0.85 at Medium, full from High. Software renderers pay per pixel, so
-    /// this is what makes the lower levels fast. <see cref="RenderScaleOverride"/> fixes it.
+    /// sharp): 0.67 at Low, full from Medium. Scaling up costs a software renderer 2–3 ms and a
+    /// wait for the scene's pixels, more than 0.85 of the pixels saves, so only Low draws fewer.
+    /// <see cref="RenderScaleOverride"/> fixes it.
     /// </summary>
-    public static float RenderScale => Math.Clamp(RenderScaleOverride ?? Quality switch { <= 0 => 0.67f, 1 => 0.85f, _ => 1f }, 0.25f, 1f);
+    public static float RenderScale => Math.Clamp(RenderScaleOverride ?? (Quality <= 0 ? 0.67f : 1f), 0.25f, 1f);
 
     public static float? RenderScaleOverride { get; set; }
 

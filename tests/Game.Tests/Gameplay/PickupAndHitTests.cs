@@ -34,7 +34,7 @@ public class PickupAndHitTests
         var go = new SceneObject("Nitrous" + color);
         go.Transform.Position = FarAway;
         go.AddComponent<CapsuleCollider>(c => { c.Radius = 1.2f; c.Height = 3f; c.IsTrigger = true; });
-        var look = new SceneObject("Bottle");
+        var look = new SceneObject("Nitrous bottle");
         look.Transform.SetParent(go.Transform, false);
         look.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Cube(Vector3.One));
         NitrousBottle.Attach(go, color);

@@ -70,6 +70,8 @@ public class CountdownTests
         using var f = new RaceFixture();
         f.Game.StepFrames(1);
         f.Game.Prefs.SetInt("TutorialComplete", 0);
+        // The controls tutorial's hints are over (its freeze would hold game time still).
+        f.Game.Prefs.SetInt("FirstGame", 1);
         f.RunToStart();
         f.Game.StepSeconds(1.9f);
         Assert.False(f.Ads.gamePlayBannerShown);
