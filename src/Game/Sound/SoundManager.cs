@@ -90,11 +90,14 @@ public sealed class SoundManager : Component
     /// <summary>
     /// The listener volume from "MasterVolume" (1 when the key is missing), and the music and effects
     /// scales from "MusicVolume" and "EffectsVolume". A stored value outside 0 to 1 is clamped, and one
-    /// that is not a number (an imported profile may hold one) counts as 1.
+    /// that is not a number (an imported profile may hold one) counts as 1. While the race is paused
+    /// the listener stays silent; resuming sets it.
     /// </summary>
     public void SetVolume()
     {
-        AudioOneShots.ListenerVolume = Volume(PrefKeys.MasterVolume);
+        // A volume slider moved in the pause menu must not bring back the sound of the paused race.
+        bool paused = RaceManager.instance is { } race && race._raceState == RaceState.Paused;
+        AudioOneShots.ListenerVolume = paused ? 0f : Volume(PrefKeys.MasterVolume);
         AudioOneShots.MusicVolume = Volume(PrefKeys.MusicVolume);
         AudioOneShots.EffectsVolume = Volume(PrefKeys.EffectsVolume);
     }

@@ -149,3 +149,21 @@ public class RaceSoundTests
         Assert.True(music.Volume < 0.5f, "the music sits under the engines");
     }
 }
+
+public class PausedVolumeTests
+{
+    [Fact]
+    public void AVolumeSliderInThePauseMenuKeepsThePausedRaceSilentAndResumeBringsItBack()
+    {
+        using var f = new RaceFixture();
+        f.RunToStart();
+        f.Game.Prefs.SetFloat(PrefKeys.MasterVolume, 0.6f);
+        f.Race.PauseRace();
+        f.Game.Prefs.SetFloat(PrefKeys.MusicVolume, 0.3f);
+        f.Sound.SetVolume();
+        Assert.Equal(0f, AudioOneShots.ListenerVolume);
+        Assert.Equal(0.3f, AudioOneShots.MusicVolume, 4);
+        f.Race.PauseRace();
+        Assert.Equal(0.6f, AudioOneShots.ListenerVolume, 4);
+    }
+}
