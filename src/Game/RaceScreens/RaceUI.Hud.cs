@@ -109,7 +109,7 @@ public sealed partial class RaceUI
     public string GetBestLapTime()
     {
         string scene = Scenes.ActiveSceneName;
-        if (!ReferenceEquals(scene, _bestLapScene))
+        if (!string.Equals(scene, _bestLapScene, StringComparison.Ordinal))
         {
             _bestLapScene = scene;
             _bestLapKey = PrefKeys.BestTime(scene);
