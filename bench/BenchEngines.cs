@@ -14,6 +14,36 @@ public static class BenchEngines
         return engine;
     }
 
+    /// <summary>
+    /// A nitrous mission on "Mission-01" with five opponents (six racers), the player's car under
+    /// the autopilot, the tutorial done: the mission HUD, its counters and the bottles at work.
+    /// </summary>
+    public static Engine Mission(int laps, IPreferenceStore? prefs = null)
+    {
+        var engine = new Engine(prefs ?? new MemoryPreferenceStore(), seed: 7);
+        engine.AddSystem(new RaceDebugOverlay());
+        MissionKeys(engine.Prefs, laps);
+        Log.EchoToConsole = false;
+        PlayerControl.autopilot = true;
+        GameScenes.Register(engine, new LaunchOptions { Headless = true });
+        engine.Scenes.LoadScene("Mission-01");
+        return engine;
+    }
+
+    /// <summary>The hand-off of a long nitrous mission against five opponents.</summary>
+    public static void MissionKeys(IPreferenceStore prefs, int laps)
+    {
+        prefs.SetString("RaceMode", "Missions");
+        prefs.SetString("RaceType", "Circuit");
+        prefs.SetString("RaceMission", "Nitrous");
+        prefs.SetString("NitrousColor", "Any");
+        prefs.SetInt("NitrousToPick", 6);
+        prefs.SetString("Mission LevelName", "Mission # 1");
+        prefs.SetInt("Laps", laps);
+        prefs.SetInt("Opponents", 5);
+        prefs.SetInt(PrefKeys.TutorialComplete, 1);
+    }
+
     /// <summary>A circuit race on "Level-01" with five opponents, the player's car under the autopilot, the tutorial done.</summary>
     public static Engine Race(int laps, IPreferenceStore? prefs = null)
     {

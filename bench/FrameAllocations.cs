@@ -18,6 +18,7 @@ public static class FrameAllocations
         Log.EchoToConsole = false;
         Measure("Sandbox", BenchEngines.Sandbox(), warm, frames);
         Measure("Level-01 race", BenchEngines.Race(1000), warm, frames);
+        Measure("Mission-01 nitrous mission", BenchEngines.Mission(1000), warm, frames);
         // With the F3 developer overlays composed (headless they are composed but not drawn).
         var sandbox = BenchEngines.Sandbox();
         sandbox.GetSystem<SandboxSession>()!.DevOverlayShown = true;

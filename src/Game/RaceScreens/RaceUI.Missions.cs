@@ -19,6 +19,9 @@ public sealed partial class RaceUI
         if (race.raceStarted) race.GameplayMissionShow();
     }
 
+    /// <summary>The per-frame mission step on its own (benchmarks).</summary>
+    internal void RunMissionUI() => MissionUI();
+
     void WriteMissionTexts(RaceManager race)
     {
         var c = race.CurrentMissionCounters();
