@@ -7,7 +7,8 @@ namespace Redline.Game;
 /// A script of player steps for automation and window tests (<c>--ui-script FILE</c>), one per line:
 /// <c>wait S</c> (real seconds), <c>press NAME</c> (a control by name or path), <c>key KEY</c> (a key
 /// tapped, by its name: Escape, Enter, W...), <c>type NAME TEXT</c> (typed into a field),
-/// <c>shot FILE</c> (a PNG of the window), <c>quit</c>. Blank lines and lines starting with # are
+/// <c>shot FILE</c> (a PNG of the window), <c>until NAME [S]</c> (wait until that control shows, at
+/// most S real seconds, 30 by default), <c>scene NAME [S]</c> (wait until that scene has loaded), <c>quit</c>. Blank lines and lines starting with # are
 /// skipped. A step that cannot be done is reported on standard error, and the run ends with exit code 1.
 /// </summary>
 public sealed class UiScript : EngineSystem
@@ -50,14 +51,46 @@ public sealed class UiScript : EngineSystem
             {
                 "wait" => float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s) ? null : "wait takes a number of seconds",
                 "press" or "shot" or "type" => arg.Length > 0 ? null : verb + " needs a name",
+                "until" or "scene" => arg.Length == 0 ? verb + " needs a name"
+                    : TimeLimit(ref arg, out _) ? null : verb + " takes a name and, after it, a number of seconds",
                 "key" => Enum.TryParse<KeyboardKey>(arg, true, out var k) && Enum.IsDefined(k) && !int.TryParse(arg, out _) ? null : $"'{arg}' is not a key name",
                 "quit" => null,
-                _ => $"'{verb}' is not a step (wait, press, key, type, shot, quit)",
+                _ => $"'{verb}' is not a step (wait, press, key, type, shot, until, scene, quit)",
             };
             if (error != null) return (null, $"UI script '{path}' line {i + 1}: {error}.");
             steps.Add(new Step(i + 1, verb, arg, text));
         }
         return (steps, null);
+    }
+
+    const float DefaultLimit = 30f;
+    float _deadline = -1f;
+
+    /// <summary>"NAME 10": the name and its time limit; false when the limit is not a number of seconds.</summary>
+    static bool TimeLimit(ref string arg, out float seconds)
+    {
+        seconds = DefaultLimit;
+        int sp = arg.LastIndexOf(' ');
+        if (sp < 0) return true;
+        if (!float.TryParse(arg[(sp + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds < 0f || !float.IsFinite(seconds)) return false;
+        arg = arg[..sp].Trim();
+        return true;
+    }
+
+    /// <summary>An <c>until</c> or <c>scene</c> step: true when it is met (or has failed), false to ask again next frame.</summary>
+    bool Met(Step step, float now)
+    {
+        string name = step.Argument;
+        TimeLimit(ref name, out float limit);
+        bool met = step.Verb == "scene"
+            ? Engine.Scenes.ActiveSceneName == name && !Engine.Scenes.LoadPending
+            : UiSystem.Of(Engine).Find(name) is { ActiveInHierarchy: true };
+        if (met) { _deadline = -1f; return true; }
+        if (_deadline < 0f) _deadline = now + limit;
+        if (now < _deadline) return false;
+        _deadline = -1f;
+        Fail(step, step.Verb == "scene" ? $"the scene '{name}' did not load within {limit:0.#} s" : $"'{name}' was not shown within {limit:0.#} s");
+        return true;
     }
 
     public override void OnFrameStart()
@@ -93,6 +126,10 @@ public sealed class UiScript : EngineSystem
                     if (Engine.Headless) Log.Info($"UI script line {step.Line}: no window, so no picture for '{step.Argument}'.");
                     else ScreenCapture.Request(step.Argument);
                     return;
+                case "until":
+                case "scene":
+                    if (!Met(step, now)) { _next--; return; }
+                    break;
                 case "quit":
                     Engine.RequestQuit();
                     return;

@@ -15,6 +15,8 @@ public sealed class TestGame : IDisposable
     public TestGame(int seed = 1, IPreferenceStore? prefs = null)
     {
         ClearInstances();
+        // A game started by an earlier test may have pointed the analytics file into its own, deleted, folder.
+        Analytics.Close();
         Log.EchoToConsole = false;
         ProfileDir = Path.Combine(Path.GetTempPath(), "redline-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ProfileDir);

@@ -11,7 +11,7 @@ namespace Redline.Game.Menu;
 public sealed class MenuLooks : Component
 {
     public MenuManager? menu;
-    public SceneObject? header, ownedBadge, prompt;
+    public SceneObject? header, ownedBadge, prompt, backdrop;
     public UIButton? raceFromGarage;
     public UIText? trackListTitle, cartTotal, loadingTitle;
     public UIImage? loadingPreview;
@@ -58,6 +58,11 @@ public sealed class MenuLooks : Component
         if (menu == null) return;
         var state = menu.state;
         Show(header, state != MenuManager.State.Loading);
+        Show(backdrop, state is not (MenuManager.State.Main or MenuManager.State.VehicleSelect or MenuManager.State.Customize or MenuManager.State.Loading));
+        // Pages with their own titles leave the header's caption empty.
+        if (menu.menuState != null && state is MenuManager.State.Main or MenuManager.State.Name or MenuManager.State.ModeSelect or MenuManager.State.TracksSelect
+            or MenuManager.State.OnlineSearch or MenuManager.State.FreeRaceType or MenuManager.State.FreeSelect or MenuManager.State.Loading)
+            menu.menuState.Text = "";
         DrawGarage(state);
         PlaceArrows(state);
         if (trackListTitle != null) trackListTitle.Text = menu.gamemode switch
@@ -138,7 +143,7 @@ public sealed class MenuLooks : Component
         (Vector2 Prev, Vector2 Next) at = state switch
         {
             MenuManager.State.VehicleSelect => (new Vector2(80, 40), new Vector2(1180, 40)),
-            _ => (new Vector2(60, -20), new Vector2(1140, -20)),
+            _ => (new Vector2(60, -20), new Vector2(1072, -20)),
         };
         if (menu.prevArrow != null) menu.prevArrow.Rect.AnchoredPosition = at.Prev;
         if (menu.nextArrow != null) menu.nextArrow.Rect.AnchoredPosition = at.Next;
@@ -216,16 +221,16 @@ public sealed class MenuLooks : Component
         switch (state)
         {
             case MenuManager.State.VehicleSelect:
-                cam.SetShot(6.4f, 9f, 0.55f, 1.25f);
+                cam.SetShot(7.4f, 10f, 0.55f, 1.35f);
                 cam.playerControl = true;
                 break;
             case MenuManager.State.Customize:
-                cam.SetShot(5.2f, 7f, 0.5f, -1.7f);
+                cam.SetShot(6.2f, 9f, 0.5f, -1.9f);
                 cam.playerControl = true;
                 break;
             default:
                 // The wide shot: the car off to the right of the menu's column.
-                cam.SetShot(8.6f, 11f, 0.9f, -2.6f);
+                cam.SetShot(9.4f, 11f, 0.9f, -2.9f);
                 cam.playerControl = false;
                 break;
         }

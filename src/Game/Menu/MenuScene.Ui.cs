@@ -19,6 +19,10 @@ public static partial class MenuScene
         var root = canvas.Transform;
         var looks = canvas.SceneObject.AddComponent<MenuLooks>();
         looks.menu = menu;
+        // Dims the studio behind the pages that are not about the car.
+        var backdrop = UIFactory.Image(root, "MenuBackdrop", new Rgba(0.03f, 0.035f, 0.045f, 0.72f)).Fill();
+        backdrop.RaycastTarget = false;
+        looks.backdrop = backdrop.SceneObject;
 
         BuildHeader(menu, root, looks);
         BuildMain(menu, root, looks);
@@ -130,6 +134,19 @@ public static partial class MenuScene
         (a, b, c) = (images[0], images[1], images[2]);
     }
 
+    /// <summary>A slider shown as a plain bar (the slider keeps the value, the bar draws it).</summary>
+    static void Bar(Transform parent, string name, UISlider slider, Rgba color, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    {
+        var a = anchor ?? Anchor.BottomLeft;
+        slider.Enabled = false;
+        slider.RaycastTarget = false;
+        var track = UIFactory.Image(parent, name, UiTheme.Track).At(a, pos, size);
+        track.CornerRadius = size.Y / 2f;
+        var fill = UIFactory.Image(track.Transform, "Fill", color).Fill();
+        fill.CornerRadius = size.Y / 2f;
+        track.SceneObject.AddComponent<SliderBar>(b => { b.Slider = slider; b.Fill = fill; });
+    }
+
     // ---- header -------------------------------------------------------------------------------------------
 
     static void BuildHeader(MenuManager menu, Transform root, MenuLooks looks)
@@ -169,10 +186,9 @@ public static partial class MenuScene
         Text(progress.Transform, "CareerProgressLabel", "CAREER PROGRESS", MenuTheme.Small, Anchor.TopLeft, new Vector2(32, 24), new Vector2(300, 30), bold: true, color: MenuTheme.TextDim);
         menu.careerProgressText = Text(progress.Transform, "careerProgressText", "0%", MenuTheme.Heading, Anchor.TopRight, new Vector2(-32, 14), new Vector2(200, 56), TextAlign.Right, bold: true);
         var slider = UIFactory.Slider(progress.Transform, "careerProgressSlider", 0f, 100f, 0f).At(Anchor.BottomLeft, new Vector2(20, -26), new Vector2(480, 40));
-        slider.Interactable = false;
         slider.Navigable = false;
-        slider.FillColor = MenuTheme.Gold;
         menu.careerProgressSlider = slider;
+        Bar(progress.Transform, "CareerProgressBar", slider, MenuTheme.Gold, new Vector2(32, -40), new Vector2(456, 12));
     }
 
     // ---- garage -------------------------------------------------------------------------------------------------
@@ -288,7 +304,7 @@ public static partial class MenuScene
         var career = Screen(root, "careertrackSelectPanel", looks, new Vector2(0, 60));
         menu.careertrackSelectPanel = career;
         var t = career.Transform;
-        var preview = Card(t, "TrackPreviewCard", Anchor.TopLeft, new Vector2(180, 190), new Vector2(940, 640));
+        var preview = Card(t, "TrackPreviewCard", Anchor.TopLeft, new Vector2(180, 190), new Vector2(880, 640));
         menu.trackImage = UIFactory.Image(preview.Transform, "trackImage", Rgba.White).Fill(14, 14, 14, 14);
         menu.trackImage.CornerRadius = 12f;
         menu.Tracklocked = Icon(preview.Transform, "Tracklocked", "lock", Rgba.White.WithAlpha(0.9f), Anchor.Center, Vector2.Zero, 160);
@@ -322,11 +338,11 @@ public static partial class MenuScene
         var missions = Screen(root, "missionTrackPanel", looks, new Vector2(0, 60));
         menu.missionTrackPanel = missions;
         var t = missions.Transform;
-        var preview = Card(t, "MissionPreviewCard", Anchor.TopLeft, new Vector2(180, 190), new Vector2(940, 420));
+        var preview = Card(t, "MissionPreviewCard", Anchor.TopLeft, new Vector2(180, 190), new Vector2(880, 420));
         menu.missiontrackImage = UIFactory.Image(preview.Transform, "missiontrackImage", Rgba.White).Fill(14, 14, 14, 14);
         menu.missiontrackImage.CornerRadius = 12f;
         menu.Missionlocked = Icon(preview.Transform, "Missionlocked", "lock", Rgba.White.WithAlpha(0.9f), Anchor.Center, Vector2.Zero, 140);
-        var goals = Card(t, "MissionGoalsCard", Anchor.TopLeft, new Vector2(180, 630), new Vector2(940, 200));
+        var goals = Card(t, "MissionGoalsCard", Anchor.TopLeft, new Vector2(180, 630), new Vector2(880, 200));
         var g = goals.Transform;
         menu.missiontext = Text(g, "missiontext", "", MenuTheme.Title, Anchor.TopLeft, new Vector2(30, 20), new Vector2(880, 44), bold: true, color: MenuTheme.Accent);
         var texts = new UIText[3];
@@ -414,8 +430,8 @@ public static partial class MenuScene
         menu.JoiningTick = Icon(c, "JoiningTick", "check", MenuTheme.Owned, Anchor.TopRight, new Vector2(-60, 130), 44);
         var slider = UIFactory.Slider(c, "Onlineslider", 0f, 9f, 0f).At(Anchor.TopLeft, new Vector2(50, 210), new Vector2(880, 44));
         slider.Navigable = false;
-        slider.RaycastTarget = false;
         menu.Onlineslider = slider;
+        Bar(c, "OnlineBar", slider, MenuTheme.Accent, new Vector2(60, 226), new Vector2(860, 12), Anchor.TopLeft);
         menu.OnlineLoading = Text(c, "OnlineLoading", "Looking for drivers near your level…", MenuTheme.Body, Anchor.TopLeft, new Vector2(60, 280), new Vector2(860, 40), color: MenuTheme.TextDim).SceneObject;
         var title = Icon(c, "OnlineTitle", "check", MenuTheme.Owned, Anchor.TopLeft, new Vector2(60, 60), 52);
         Text(title.Transform, "Text", "RACE FOUND", MenuTheme.Heading, Anchor.Left, new Vector2(70, 0), new Vector2(700, 60), bold: true);
@@ -467,7 +483,8 @@ public static partial class MenuScene
 
         var setup = Screen(root, "freeselectPanel", looks, new Vector2(0, 60));
         menu.freeselectPanel = setup;
-        var card = Card(setup.Transform, "FreeSetupCard", Anchor.Center, new Vector2(0, 0), new Vector2(1080, 560));
+        Text(setup.Transform, "FreeSetupTitle", "RACE SETUP", MenuTheme.Heading, Anchor.Top, new Vector2(0, 190), new Vector2(900, 64), TextAlign.Center, bold: true);
+        var card = Card(setup.Transform, "FreeSetupCard", Anchor.Center, new Vector2(0, 40), new Vector2(1080, 560));
         var c = card.Transform;
         var lapRow = UIFactory.Group(c, "FreeLapSelector").SceneObject;
         menu.FreeLapSelector = lapRow;
@@ -497,7 +514,7 @@ public static partial class MenuScene
     {
         var panel = Screen(root, "customizePanel", looks, new Vector2(-120, 0));
         menu.customizePanel = panel;
-        var card = Card(panel.Transform, "CustomizeCard", Anchor.TopLeft, new Vector2(60, 400), new Vector2(820, 560));
+        var card = Card(panel.Transform, "CustomizeCard", Anchor.TopLeft, new Vector2(60, 390), new Vector2(820, 520));
         var c = card.Transform;
         var colors = UIFactory.Group(c, "colorsPanel").SceneObject;
         menu.colorsPanel = colors;
@@ -506,8 +523,8 @@ public static partial class MenuScene
         {
             var item = menu.bodyColors[k];
             int id = item.ID;
-            var pos = new Vector2(30 + (k % 4) * 192, 74 + (k / 4) * 128);
-            var b = Button(colors.Transform, "paint" + id, "", Anchor.TopLeft, pos, new Vector2(180, 116), () => menu.SelectColor(id));
+            var pos = new Vector2(30 + (k % 4) * 192, 70 + (k / 4) * 112);
+            var b = Button(colors.Transform, "paint" + id, "", Anchor.TopLeft, pos, new Vector2(180, 102), () => menu.SelectColor(id));
             b.Colors = new UIColorBlock(MenuTheme.CardLight, UiTheme.ControlHover, UiTheme.AccentDark, UiTheme.ControlDisabled);
             var swatch = menu.menuVehicles.Length > 0 ? item.visualUpgrade[0].texture?.Color ?? Rgba.White : Rgba.White;
             var disc = UIFactory.Image(b.Transform, "Swatch", swatch).At(Anchor.TopLeft, new Vector2(14, 14), new Vector2(48, 48));
@@ -518,12 +535,12 @@ public static partial class MenuScene
             item.priceText = Text(b.Transform, "priceText", "", MenuTheme.Small, Anchor.BottomLeft, new Vector2(14, -10), new Vector2(150, 30), bold: true, color: MenuTheme.Gold);
             if (k == 0) looks.Focus(panel, b);
         }
-        Text(c, "RimTitle", "RIMS", MenuTheme.Title, Anchor.TopLeft, new Vector2(30, 340), new Vector2(300, 44), bold: true);
+        Text(c, "RimTitle", "RIMS", MenuTheme.Title, Anchor.TopLeft, new Vector2(30, 300), new Vector2(300, 44), bold: true);
         for (int k = 0; k < menu.rims.Length; k++)
         {
             var item = menu.rims[k];
             int id = item.ID;
-            var pos = new Vector2(30 + k * 128, 394);
+            var pos = new Vector2(30 + k * 128, 352);
             var b = Button(c, "rim" + id, "", Anchor.TopLeft, pos, new Vector2(118, 140), () => menu.SelectRim(id));
             b.Colors = new UIColorBlock(MenuTheme.CardLight, UiTheme.ControlHover, UiTheme.AccentDark, UiTheme.ControlDisabled);
             var tint = menu.menuVehicles.Length > 0 ? item.visualUpgrade[0].texture?.Color ?? Rgba.White : Rgba.White;
@@ -538,7 +555,7 @@ public static partial class MenuScene
         looks.cartTotal = cartPrice;
         menu.apply = Button(total.Transform, "apply", "APPLY", Anchor.Right, new Vector2(-14, 0), new Vector2(300, 76), menu.ApplyCustomizationChanges, accent: true, icon: "check");
         menu.buy = Button(total.Transform, "buy", "BUY", Anchor.Right, new Vector2(-14, 0), new Vector2(300, 76), menu.Buy, accent: true, icon: "coin");
-        BackTo(panel.Transform, menu).Rect.AnchoredPosition = new Vector2(60, -160);
+        BackTo(panel.Transform, menu).Rect.AnchoredPosition = new Vector2(904, -56);
     }
 
     // ---- name and settings (their contents come with the settings and identity steps) -----------------------------------------------
@@ -582,9 +599,8 @@ public static partial class MenuScene
         looks.loadingTitle = Text(panel.Transform, "loadingTitle", "", MenuTheme.Heading, Anchor.Center, new Vector2(0, 240), new Vector2(1200, 60), TextAlign.Center, bold: true);
         var hint = Text(panel.Transform, "loadinscreenmsgtext", "", MenuTheme.Body, Anchor.Bottom, new Vector2(0, -190), new Vector2(1400, 44), TextAlign.Center, color: MenuTheme.TextDim);
         var bar = UIFactory.Slider(panel.Transform, "loadinscreenslider", 0f, 100f, 0f).At(Anchor.Bottom, new Vector2(-60, -110), new Vector2(1300, 40));
-        bar.Interactable = false;
         bar.Navigable = false;
-        bar.FillColor = MenuTheme.Accent;
+        Bar(panel.Transform, "LoadingBar", bar, MenuTheme.Accent, new Vector2(-60, -124), new Vector2(1300, 14), Anchor.Bottom);
         var percent = Text(panel.Transform, "loadinscreensliderprgresstext", "0%", MenuTheme.Title, Anchor.Bottom, new Vector2(700, -108), new Vector2(140, 46), TextAlign.Right, bold: true);
         panel.AddComponent<LoadingScreen>(l =>
         {

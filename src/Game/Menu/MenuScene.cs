@@ -76,22 +76,25 @@ public static partial class MenuScene
         var strip = new Material("Emissive") { Name = "Light Strip", Color = new Rgba(0.95f, 0.96f, 1f), Emission = new Rgba(0.9f, 0.9f, 0.95f) };
         var accent = new Material("Emissive") { Name = "Accent Strip", Color = UiTheme.Accent, Emission = UiTheme.Accent * 0.8f };
         Primitives.Create("Studio Floor", Primitives.Cylinder(30f, 0.1f, 64), floor, new Vector3(0, -0.05f, 0), isStatic: true, castShadows: false);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 16; i++)
         {
-            float a = MathF.PI * (0.55f + i * 0.1f);
-            var at = new Vector3(MathF.Cos(a) * 16f, 4f, -MathF.Sin(a) * 16f);
-            var panel = Primitives.Create("Studio Wall", Primitives.Cube(new Vector3(10.2f, 8f, 0.3f)), wall, at, isStatic: true, castShadows: false);
-            panel.Transform.LookAt(new Vector3(0, 4f, 0));
-            var lamp = Primitives.Create("Wall Light", Primitives.Cube(new Vector3(0.18f, 5.5f, 0.05f)), i % 3 == 1 ? accent : strip, at * 0.985f + new Vector3(0, -0.4f, 0), isStatic: true, castShadows: false);
-            lamp.Transform.LookAt(new Vector3(0, 3.6f, 0));
+            float a = i / 16f * MathF.Tau;
+            var at = new Vector3(MathF.Cos(a) * 21f, 5f, -MathF.Sin(a) * 21f);
+            var panel = Primitives.Create("Studio Wall", Primitives.Cube(new Vector3(8.4f, 10f, 0.3f)), wall, at, isStatic: true, castShadows: false);
+            panel.Transform.LookAt(new Vector3(0, 5f, 0));
+            // Soft boxes high on the walls and one red band low round the room.
+            var soft = Primitives.Create("Wall Light", Primitives.Cube(new Vector3(5.6f, 0.22f, 0.05f)), strip, at * 0.985f + new Vector3(0, 1.6f, 0), isStatic: true, castShadows: false);
+            soft.Transform.LookAt(new Vector3(0, 6.6f, 0));
+            var band = Primitives.Create("Accent Band", Primitives.Cube(new Vector3(8.4f, 0.08f, 0.05f)), accent, at * 0.985f + new Vector3(0, -4.2f, 0), isStatic: true, castShadows: false);
+            band.Transform.LookAt(new Vector3(0, 0.8f, 0));
         }
         for (int i = -2; i <= 2; i++)
             Primitives.Create("Ceiling Light", Primitives.Cube(new Vector3(0.3f, 0.05f, 7f)), strip, new Vector3(i * 2.4f, 7.5f, 0), isStatic: true, castShadows: false);
 
         // The garage stage: the turntable's lit ring, shown while a car is on show.
         var stage = new SceneObject("go_vehicleseletion");
-        var ringMaterial = new Material("Emissive") { Name = "Turntable Ring", Color = new Rgba(0.85f, 0.9f, 1f), Emission = new Rgba(0.5f, 0.55f, 0.65f) };
-        var ring = Primitives.Create("Turntable Ring", Primitives.Cylinder(3.45f, 0.03f, 72), ringMaterial, new Vector3(0, 0.005f, 0), castShadows: false);
+        var ringMaterial = new Material("Emissive") { Name = "Turntable Ring", Color = new Rgba(0.55f, 0.6f, 0.7f), Emission = new Rgba(0.25f, 0.28f, 0.35f) };
+        var ring = Primitives.Create("Turntable Ring", Primitives.Cylinder(3.38f, 0.03f, 72), ringMaterial, new Vector3(0, 0.005f, 0), castShadows: false);
         ring.Transform.SetParent(stage.Transform, true);
         var table = new Material { Name = "Turntable", Color = new Rgba(0.17f, 0.175f, 0.19f), Glossiness = 0.8f };
         var tableTop = Primitives.Create("Turntable", Primitives.Cylinder(3.3f, 0.08f, 72), table, new Vector3(0, 0.04f, 0), castShadows: false);
@@ -103,6 +106,8 @@ public static partial class MenuScene
         {
             var v = menu.menuVehicles[i];
             var model = DisplayModel(catalogue.Vehicles[i].Car, v);
+            // Front three-quarters towards the camera's first shot.
+            model.Transform.Rotation = MathUtil.FromEuler(new Vector3(0, 150f, 0));
             model.SetActive(false);
             v.vehicle = model;
         }

@@ -7,7 +7,7 @@ public static class MenuTheme
     public static readonly Rgba Gold = Rgba.Hex("#ffc531");
     public static readonly Rgba Owned = Rgba.Hex("#39d98a");
     public static readonly Rgba Locked = Rgba.Hex("#9aa3b2");
-    public static readonly Rgba Card = new(0.075f, 0.085f, 0.105f, 0.9f);
+    public static readonly Rgba Card = new(0.075f, 0.085f, 0.105f, 0.97f);
     public static readonly Rgba CardLight = new(0.13f, 0.145f, 0.175f, 0.95f);
     public static readonly Rgba StarOff = new(1f, 1f, 1f, 0.16f);
     public static readonly Rgba Text = UiTheme.Text;

@@ -24,6 +24,18 @@ public sealed class ShownText : Component
     }
 }
 
+/// <summary>Draws a slider's value as the fill of a plain bar.</summary>
+public sealed class SliderBar : Component
+{
+    public UISlider? Slider;
+    public UIImage? Fill;
+
+    protected override void OnAfterFrame()
+    {
+        if (Slider != null && Fill != null) Fill.FillAmount = Slider.NormalizedValue;
+    }
+}
+
 /// <summary>The balance on screen counts up (or down) to the balance the menu shows, over about half a second.</summary>
 public sealed class CoinCounter : Component
 {

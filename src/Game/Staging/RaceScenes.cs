@@ -29,6 +29,8 @@ public static class RaceScenes
         new("Level-01", "greenhill", 3, 6, 30f, 14f, 60f, (10000f, 5000f, 1000f), new[] { 500, 250, 125, 0, 0, 0 }),
         new("Level-02", "red_canyon", 3, 6, 30f, 13f, 75f, (12000f, 6000f, 1500f), new[] { 1000, 500, 250, 0, 0, 0 }),
         new("Level-03", "frost_pass", 3, 6, 35f, 14f, 90f, (15000f, 8000f, 2000f), new[] { 1500, 750, 375, 0, 0, 0 }),
+        // Numbered past the tenth: on "Level-04" to "Level-10" every contact with the line counts a lap.
+        new("Level-37", "neon_harbour", 3, 6, 30f, 14f, 75f, (12000f, 8000f, 2000f), new[] { 2000, 1000, 500, 0, 0, 0 }),
     };
 
     /// <summary>Whether <paramref name="scene"/> is one of the race scenes "Level-01"….</summary>

@@ -41,6 +41,19 @@ public sealed class MenuFixture : IDisposable
         return pressed;
     }
 
+    /// <summary>A real click of the mouse at the named control's centre: whatever lies on top there takes it.</summary>
+    public void ClickAt(string name)
+    {
+        var rect = Ui.Find<UIElement>(name)?.Rect.ScreenRect ?? throw new InvalidOperationException($"No control '{name}'.");
+        var at = new System.Numerics.Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        Game.Input.SetMouse(at);
+        Game.StepFrames(1);
+        Game.Input.SetMouseButton(Raylib_cs.MouseButton.Left, true);
+        Game.StepFrames(1);
+        Game.Input.SetMouseButton(Raylib_cs.MouseButton.Left, false);
+        Game.StepFrames(1);
+    }
+
     public bool Shown(string name) => Ui.Find(name) is { } o && o.ActiveInHierarchy;
 
     public string TextOf(string name) => Ui.Find<UIText>(name)?.Text ?? throw new InvalidOperationException($"No text '{name}'.");

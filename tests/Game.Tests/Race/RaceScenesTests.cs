@@ -5,7 +5,7 @@ public class RaceScenesTests
     [Fact]
     public void Each_race_scene_has_its_values_and_a_reward_table()
     {
-        Assert.Equal(new[] { "Level-01", "Level-02", "Level-03" }, RaceScenes.All.Select(v => v.Scene));
+        Assert.Equal(new[] { "Level-01", "Level-02", "Level-03", "Level-37" }, RaceScenes.All.Select(v => v.Scene));
         Assert.All(RaceScenes.All, v => Assert.True(v.Rewards.Length >= 3));
     }
 

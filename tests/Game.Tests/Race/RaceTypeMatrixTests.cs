@@ -10,7 +10,7 @@ public class RaceTypeMatrixTests
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var scene in new[] { "Level-01", "Level-02", "Level-03" })
+        foreach (var scene in new[] { "Level-01", "Level-02", "Level-03", "Level-37" })
             foreach (var type in Enum.GetNames<RaceType>())
                 data.Add(scene, type);
         return data;
@@ -118,6 +118,7 @@ public class RaceTypeMatrixTests
     [InlineData("Level-01")]
     [InlineData("Level-02")]
     [InlineData("Level-03")]
+    [InlineData("Level-37")]
     public void A_clearly_slower_racer_times_out_of_a_checkpoint_race(string scene)
     {
         try

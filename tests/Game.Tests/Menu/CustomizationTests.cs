@@ -1,0 +1,103 @@
+namespace Redline.Game.Tests.Menu;
+
+/// <summary>Paint and rims: preview, cart, apply, revert, and the race car wearing what was applied.</summary>
+public class CustomizationTests
+{
+    static MenuFixture Customizing(int coins, Action<IPreferenceStore>? more = null)
+    {
+        var m = new MenuFixture(p => { MenuFlowTests.Veteran(p); more?.Invoke(p); }, coins: coins);
+        m.Press("playButton");
+        m.Press("customizeButton");
+        return m;
+    }
+
+    [Fact]
+    public void An_owned_colour_is_applied_for_nothing_and_kept()
+    {
+        using var m = Customizing(0, p => p.SetInt(PrefKeys.BodyColor(3, "Vento Hatch"), 1));
+        var body = m.Menu.menuVehicles[0].vehicleBody!;
+        m.Press("paint3");
+        Assert.Equal(0, m.Menu.incartCr);
+        Assert.True(m.Shown("apply"));
+        Assert.False(m.Shown("buy"));
+        Assert.Equal("Owned", m.Menu.bodyColors[3].priceText!.Text);
+        var look = m.Menu.bodyColors[3].visualUpgrade[0].texture!;
+        m.Press("apply");
+        Assert.Equal(MenuManager.State.VehicleSelect, m.State);
+        Assert.Equal(3, m.Game.Prefs.GetInt(PrefKeys.CurrentBodyColor("Vento Hatch")));
+        Assert.Equal(look.Color, body.Color);
+    }
+
+    [Fact]
+    public void A_cart_of_an_unowned_colour_and_an_owned_rim_costs_the_colour_and_owns_it_for_this_car_only()
+    {
+        using var m = Customizing(2000, p => p.SetInt(PrefKeys.VehicleRim(2, "Vento Hatch"), 1));
+        m.Press("paint4");
+        m.Press("rim2");
+        int price = m.Menu.bodyColors[4].price;
+        Assert.Equal(price, m.Menu.incartCr);
+        Assert.False(m.Shown("apply"));
+        m.Press("buy");
+        m.Press("accept");
+        Assert.Equal(2000 - price, PlayerData.currency);
+        Assert.Equal(MenuManager.State.VehicleSelect, m.State);
+        Assert.Equal(1, m.Game.Prefs.GetInt(PrefKeys.BodyColor(4, "Vento Hatch")));
+        Assert.Equal(2, m.Game.Prefs.GetInt(PrefKeys.CurrentRim("Vento Hatch")));
+        Assert.Equal(m.Menu.rims[2].visualUpgrade[0].texture!.Wheel, m.Menu.menuVehicles[0].wheels[0].Mesh);
+        // Another car shows the price again.
+        m.Game.Prefs.SetInt(PrefKeys.Unlocked("Strada GT Coupe"), 1);
+        m.Press("nextArrow");
+        m.Press("customizeButton");
+        Assert.NotEqual("Owned", m.Menu.bodyColors[4].priceText!.Text);
+    }
+
+    [Fact]
+    public void Back_from_a_preview_puts_the_paint_back_and_empties_the_cart()
+    {
+        using var m = Customizing(0);
+        var body = m.Menu.menuVehicles[0].vehicleBody!;
+        var before = body.Color;
+        m.Press("paint6");
+        Assert.NotEqual(before, body.Color);
+        m.Press("BackButton");
+        Assert.Equal(MenuManager.State.VehicleSelect, m.State);
+        Assert.Equal(before, body.Color);
+        Assert.Equal(0, m.Menu.incartCr);
+        Assert.Equal(-1, m.Menu.selectedColorID);
+    }
+
+    [Fact]
+    public void The_stored_looks_come_back_with_the_menu_and_the_race_car_wears_them()
+    {
+        void Stored(IPreferenceStore p)
+        {
+            p.SetInt(PrefKeys.CurrentBodyColor("Vento Hatch"), 5);
+            p.SetInt(PrefKeys.CurrentRim("Vento Hatch"), 4);
+        }
+        using var m = new MenuFixture(p => { MenuFlowTests.Veteran(p); Stored(p); }, coins: 0);
+        var paint = m.Menu.bodyColors[5].visualUpgrade[0].texture!;
+        Assert.Equal(paint.Color, m.Menu.menuVehicles[0].vehicleBody!.Color);
+        Assert.Equal(1, m.Game.Prefs.GetInt(PrefKeys.BodyColor(5, "Vento Hatch")));
+        Assert.Equal(1, m.Game.Prefs.GetInt(PrefKeys.VehicleRim(4, "Vento Hatch")));
+
+        m.Press("playButton");
+        m.Press("modeSelectButton");
+        m.Press("practiceModeButton");
+        m.Press("trackSelect1");
+        Assert.True(m.Game.RunUntil(() => RaceManager.instance != null, 10f));
+        m.Game.StepFrames(3);
+        var player = SceneObject.FindByTag("Player")!;
+        var body = player.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(paint.Color, body.Materials[0].Color);
+        Assert.Equal(paint.Glossiness, body.Materials[0].Glossiness);
+    }
+
+    [Fact]
+    public void A_stored_look_outside_the_catalogue_is_skipped_with_its_line_and_the_key_kept()
+    {
+        using var log = Log.Capture();
+        using var m = new MenuFixture(p => p.SetInt(PrefKeys.CurrentBodyColor("Vento Hatch"), 42), coins: 0);
+        Assert.Equal(42, m.Game.Prefs.GetInt(PrefKeys.CurrentBodyColor("Vento Hatch")));
+        Assert.Contains(log.Lines, l => l.Contains("the index [42] of this customization exists"));
+    }
+}
