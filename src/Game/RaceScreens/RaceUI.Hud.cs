@@ -132,6 +132,8 @@ public sealed partial class RaceUI
     public void VehicleGUI()
     {
         var car = player?.GetComponent<VehicleController>();
+        // The speedometer reads in the player's unit (Settings, Controls); stored speeds stay km/h.
+        if (car != null) car.SpeedUnit = SpeedUnits.UseMph ? SpeedUnit.Mph : SpeedUnit.Kmh;
         float speed = car != null ? car.DisplaySpeed : 0f;
         if (car != null)
         {
