@@ -4,7 +4,7 @@ namespace Redline.Bench;
 /// The showcase in a real window (1920×1080 unless --size says otherwise) with no frame cap: average
 /// frames per second after a warm-up, draw calls and triangles of a frame, and the time from launch
 /// to the first frame.
-/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--warm S] [--size WxH] [--fixed-step]
+/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--no-hud] [--warm S] [--size WxH] [--fixed-step]
 /// A "Level-..." scene runs a circuit race under the autopilot; --f3 shows the developer overlays.
 /// </summary>
 public static class WindowFps
@@ -13,6 +13,9 @@ public static class WindowFps
     {
         bool f3 = args.Contains("--f3");
         if (f3) args = args.Where(a => a != "--f3").ToArray();
+        // "--no-hud": a race without its screens drawn (canvases and minimap; the race UI still runs the race), for the HUD's cost.
+        bool noHud = args.Contains("--no-hud");
+        if (noHud) args = args.Where(a => a != "--no-hud").ToArray();
         // "--fixed-step": every frame is 1/60 s of game time, so runs of two builds show the same frames.
         bool fixedStep = args.Contains("--fixed-step");
         if (fixedStep) args = args.Where(a => a != "--fixed-step").ToArray();
@@ -64,6 +67,7 @@ public static class WindowFps
         engine.Scenes.Register("BenchScenery", () => BenchScenes.Scenery(isStatic: true));
         engine.Scenes.Register("BenchSceneryUnmerged", () => BenchScenes.Scenery(isStatic: false));
         engine.Scenes.LoadScene(scene);
+        if (noHud) HideRaceScreens();
         var sandbox = engine.GetSystem<SandboxSession>();
         if (sandbox != null) sandbox.DevOverlayShown = f3;
         var host = new WindowHost { WarmUpSeconds = warm };
@@ -75,6 +79,13 @@ public static class WindowFps
         Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated; " +
                           $"{host.CpuMsPerFrame:0.0} ms of processor time a frame (all threads).");
         return code;
+    }
+
+    static void HideRaceScreens()
+    {
+        foreach (var name in new[] { "RaceHud", "RaceMenus", "RaceOverlay", "MinimapCamera" }) SceneObject.Find(name)?.SetActive(false);
+        var manager = CameraManager.instance;
+        if (manager != null) manager.minimapCamera = null;
     }
 
     /// <summary>"1280x720" (or with "×") to a width and height the window can have.</summary>

@@ -162,6 +162,7 @@ public sealed partial class RaceManager
             if (car.GetComponent<PlayerControl>() == null) car.AddComponent<PlayerControl>();
             if (car.GetComponent<PlayerRespawn>() == null) car.AddComponent<PlayerRespawn>();
             if (car.GetComponent<HitDetection>() == null) car.AddComponent<HitDetection>();
+            if (car.GetComponent<ContactEffects>() == null) car.AddComponent<ContactEffects>();
             return;
         }
         if (car.GetComponent<AIDificulty>() == null) car.AddComponent<AIDificulty>();

@@ -14,6 +14,7 @@ public static class HudTexts
     static readonly Dictionary<string, string?[]> TimeTables = new(StringComparer.Ordinal);
     static readonly Dictionary<string, string?[]> PairTables = new(StringComparer.Ordinal);
     static readonly Dictionary<(string, string, int), string> PointTexts = new();
+    static readonly Dictionary<(string, int, int), string> LargePairs = new();
     static readonly object Gate = new();
 
     /// <summary><paramref name="prefix"/> followed by <see cref="RaceManager.FormatTime"/> of <paramref name="seconds"/>.</summary>
@@ -55,7 +56,19 @@ public static class HudTexts
     public static string Pair(string prefix, int a, int b)
     {
         if (a < 0 || b < 0 || a >= PairLimit || b >= PairLimit)
-            return prefix + GameFormat.Integer(a) + "/" + GameFormat.Integer(b);
+        {
+            // Rare pairs (a thousand-lap race) are kept by value.
+            var key = (prefix, a, b);
+            lock (Gate)
+            {
+                if (!LargePairs.TryGetValue(key, out var text))
+                {
+                    text = prefix + GameFormat.Integer(a) + "/" + GameFormat.Integer(b);
+                    LargePairs[key] = text;
+                }
+                return text;
+            }
+        }
         var table = Table(PairTables, prefix, PairLimit * PairLimit);
         return table[a * PairLimit + b] ??= prefix + GameFormat.Integer(a) + "/" + GameFormat.Integer(b);
     }

@@ -25,6 +25,7 @@ public sealed class RaceScreenMotion : Component
     UIPanel? _placeCard;
     UIImage? _placeAccent;
     SceneObject? _starCard;
+    UIRect? _map;
     readonly UIText?[] _values = new UIText?[3];
     readonly SceneObject?[] _lights = new SceneObject?[3];
     readonly List<SceneObject> _highlights = new();
@@ -40,6 +41,7 @@ public sealed class RaceScreenMotion : Component
         _placeCard = ui.positiondisplay?.GetComponent<UIPanel>();
         _placeAccent = ui.positiondisplay?.Transform.Find("Accent")?.SceneObject.GetComponent<UIImage>();
         _starCard = ui.raceStarPanel;
+        _map = ui.racePanel?.Transform.Find(MinimapView.FrameName)?.SceneObject.GetComponent<UIRect>();
         foreach (var row in ui.racingUI.inRaceStandings)
         {
             var h = row.positionGameobj?.Transform.Find("Highlight")?.SceneObject;
@@ -58,7 +60,17 @@ public sealed class RaceScreenMotion : Component
         SpeedArc();
         Standings();
         PlaceCard();
+        MapClearOfButtons();
         Results(dt);
+    }
+
+    /// <summary>The steering buttons take the bottom-left corner when shown: the map moves up above them.</summary>
+    void MapClearOfButtons()
+    {
+        if (_map == null) return;
+        bool buttons = ui!.tiltcontrolbuttons != null && ui.tiltcontrolbuttons.ActiveSelf;
+        var at = new Vector2(_map.AnchoredPosition.X, buttons ? -250f : -40f);
+        if (_map.AnchoredPosition != at) _map.AnchoredPosition = at;
     }
 
     void Countdown(float dt)

@@ -109,7 +109,7 @@ public sealed partial class RaceUI
     public string GetBestLapTime()
     {
         string scene = Scenes.ActiveSceneName;
-        if (!ReferenceEquals(scene, _bestLapScene))
+        if (!string.Equals(scene, _bestLapScene, StringComparison.Ordinal))
         {
             _bestLapScene = scene;
             _bestLapKey = PrefKeys.BestTime(scene);
@@ -132,6 +132,8 @@ public sealed partial class RaceUI
     public void VehicleGUI()
     {
         var car = player?.GetComponent<VehicleController>();
+        // The speedometer reads in the player's unit (Settings, Controls); stored speeds stay km/h.
+        if (car != null) car.SpeedUnit = SpeedUnits.UseMph ? SpeedUnit.Mph : SpeedUnit.Kmh;
         float speed = car != null ? car.DisplaySpeed : 0f;
         if (car != null)
         {

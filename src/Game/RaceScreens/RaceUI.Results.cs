@@ -44,7 +44,9 @@ public sealed partial class RaceUI
 
         SetText(playerpositiondisplay, PlaceTexts[rank - 1]);
         bool podium = rank <= 3;
-        SetShown(DoubleRewardButton, podium);
+        // The button reaches the video ad manager; without one that offers the double reward it stays hidden.
+        var videos = VideoAdManager.instance;
+        SetShown(DoubleRewardButton, podium && videos != null && videos.doublerewardedCoins);
         SetShown(RewardText, true);
         SetShown(RewardCoin, podium);
 

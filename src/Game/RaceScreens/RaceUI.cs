@@ -164,7 +164,11 @@ public sealed partial class RaceUI : Component
         if (_playerCar == null || _playerCar.IsDestroyed || !_playerCar.HasTag("Player"))
         {
             _playerCar = SceneObject.FindByTag("Player");
-            if (_playerCar != null) EnsureSpeedLabel(_playerCar);
+            if (_playerCar != null)
+            {
+                EnsureSpeedLabel(_playerCar);
+                if (_playerCar.GetComponent<WaypointArrow>() == null) _playerCar.AddComponent<WaypointArrow>();
+            }
             KMHLable = _playerCar?.GetComponentInChildren<TextMesh3D>(true)?.SceneObject;
         }
         return _playerCar;

@@ -48,11 +48,13 @@ public static partial class RaceUIBuilder
         ui.rewardTexts.rewardVehicle = Label(c, "RewardVehicle", "", 26, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Top, new Vector2(0, 544), new Vector2(800, 34));
         ui.rewardTexts.rewardTrack = Label(c, "RewardTrack", "", 26, TextAlign.Center, color: RacePalette.TextDim).At(Anchor.Top, new Vector2(0, 578), new Vector2(800, 34));
 
-        // The double reward is offered through the video ads; the offer stays hidden until they exist.
-        var offer = Group(c, "DoubleRewardOffer", Anchor.Top, new Vector2(0, 632), new Vector2(10, 10));
+        // The video ad manager binds the button; the finish shows it for a podium when the scene offers the double reward.
+        var offer = Group(c, "DoubleRewardOffer", Anchor.Top, new Vector2(0, 656), new Vector2(10, 10));
         var doubleReward = Button(ui, offer.Transform, "DoubleRewardButton", "DOUBLE IT  - WATCH A VIDEO", () => { }, fontSize: 24f).At(Anchor.Center, new Vector2(0, 0), new Vector2(420, 60));
+        doubleReward.Colors = new UIColorBlock(RacePalette.Gold, Rgba.Lerp(RacePalette.Gold, Rgba.White, 0.2f), RacePalette.Bronze, UiTheme.ControlDisabled);
+        if (doubleReward.Label != null) doubleReward.Label.Color = new Rgba(0.1f, 0.08f, 0.02f);
         ui.DoubleRewardButton = doubleReward.SceneObject;
-        offer.SetActive(false);
+        doubleReward.SceneObject.SetActive(false);
 
         Button(ui, c, "MenuButton", "MENU", ui.ExitSuccess).At(Anchor.Bottom, new Vector2(-280, -42), new Vector2(240, 78));
         Button(ui, c, "ResultsButton", "RESULTS", ui.ShowPositionsGrid).At(Anchor.Bottom, new Vector2(0, -42), new Vector2(240, 78));

@@ -3,7 +3,7 @@ namespace Redline.Platform.Rendering;
 /// <summary>
 /// How much the renderer draws. The shadowed area's map follows the quality level: none at Low
 /// (0), 1024² at Medium (1), 2048² at High (2), and 2048² reaching half as far again at Ultra (3);
-/// the kept scenery map and its working copy are twice as wide, with texels as fine.
+/// the kept scenery map and its working copy are half as wide again, with texels as fine.
 /// </summary>
 public static class RenderSettings
 {

@@ -8,7 +8,7 @@ namespace Redline.Platform.Rendering;
 
 /// <summary>
 /// The sun's shadow map. The merged static geometry (the scenery) is drawn once into a kept map
-/// that reaches twice as far as the shadowed area, and drawn again only when the camera's area
+/// that reaches half as far again as the shadowed area, and drawn again only when the camera's area
 /// leaves it, the sun turns or the static geometry changes. Every frame the surfaces read a
 /// working copy of it into which the moving casters (cars) are drawn; before that, the patches
 /// they covered the frame before are copied back from the kept map. So a frame sends only a
@@ -18,8 +18,14 @@ public sealed partial class Renderer
 {
     const int ShadowSlot = 10;
     const float ShadowDepthRange = 400f;
-    /// <summary>How much wider than the shadowed area the scenery map reaches (its texels are as fine as before).</summary>
-    const float SceneryReach = 2f;
+    /// <summary>
+    /// How much wider than the shadowed area the scenery map reaches, with texels as fine: wide
+    /// enough to be kept for a second of racing, small enough to make and fill quickly.
+    /// </summary>
+    const float SceneryReach = 1.5f;
+
+    /// <summary>Side in texels of the scenery map and its working copy for a shadowed area's map of <paramref name="size"/>.</summary>
+    static int SceneryMapSize(int size) => size * 3 / 2;
     /// <summary>Light-space depth the camera's focus may drift from the scenery map's centre before it is drawn again.</summary>
     const float SceneryDepthSlack = ShadowDepthRange * 0.15f;
     /// <summary>Texels kept around a moving caster's patch, for the filtered reads and the normal offset.</summary>
@@ -56,8 +62,8 @@ public sealed partial class Renderer
         int size = RenderSettings.ShadowMapSize;
         _shadowOn = false;
         if (size <= 0 || _sun == null || !_sun.CastShadows) return;
-        if (!EnsureShadowTargets(size * 2)) return;
-        int mapSize = size * 2;
+        int mapSize = SceneryMapSize(size);
+        if (!EnsureShadowTargets(mapSize)) return;
 
         var dir = SafeDir(_sun.Direction);
         float dist = MathF.Max(10f, MathF.Min(RenderSettings.EffectiveShadowDistance, camera.FarClip));

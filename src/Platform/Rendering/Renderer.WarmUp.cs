@@ -48,7 +48,18 @@ public sealed unsafe partial class Renderer
             if (t != null) TextureCache.Get(t);
         }
         int size = RenderSettings.ShadowMapSize;
-        if (size > 0 && !EnsureShadowTargets(size * 2)) size = 0;
+        if (size > 0 && !EnsureShadowTargets(SceneryMapSize(size))) size = 0;
+        if (size > 0)
+        {
+            // Cleared once now, the maps' memory is in place before the first frame fills them.
+            foreach (var map in new[] { _sceneryMap, _shadowMap })
+            {
+                Rlgl.EnableFramebuffer(map.Fbo);
+                Rlgl.Viewport(0, 0, map.Size, map.Size);
+                Rlgl.ClearScreenBuffers();
+            }
+            Rlgl.DisableFramebuffer();
+        }
 
         var triangle = new Mesh
         {

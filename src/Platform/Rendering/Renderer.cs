@@ -116,6 +116,8 @@ public sealed unsafe partial class Renderer : IDisposable
     public void DrawScene(Engine engine, Vector2 windowSize)
     {
         _frame++;
+        // A scene's first frame compiles no more programs than it must; the later ones a couple each.
+        _compileBudget = _frame <= 1 ? 0 : 2;
         // A new scene may register textures under names that were missing before.
         if (!ReferenceEquals(engine.Scenes.ActiveSceneName, _sceneName))
         {
@@ -376,17 +378,19 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         Material? last = null;
         LitShader? shader = null;
+        var asked = SurfaceVariant.None;
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            if (!ReferenceEquals(it.Material, last) || shader!.Variant != it.Variant)
+            if (!ReferenceEquals(it.Material, last) || asked != it.Variant)
             {
                 last = it.Material;
-                shader = Variant(it.Variant);
+                asked = it.Variant;
+                shader = VariantOrStandIn(it.Variant);
                 if (shader.FrameStamp != _passStamp) shader.SetFrame(_surfaceFrame, _passStamp);
                 shader.Apply(last, _white);
             }
-            Raylib.DrawMesh(it.Mesh, shader.Material, it.Model);
+            Raylib.DrawMesh(it.Mesh, shader!.Material, it.Model);
             DrawCalls++;
             Triangles += it.Mesh.TriangleCount;
         }
@@ -411,6 +415,27 @@ public sealed unsafe partial class Renderer : IDisposable
         if (!_lean || gloss >= 0.3f) v |= SurfaceVariant.PixelLight;
         if (_shadowOn && CameraMath.BoxVisible(_lightPlanes, center, extents)) v |= SurfaceVariant.Shadows;
         return v;
+    }
+
+    int _compileBudget;
+
+    /// <summary>
+    /// The program for <paramref name="v"/> if it is compiled or this frame may still compile it;
+    /// else a program with every feature but the shadow switch on, which draws the same surface
+    /// (no haze before the fog's start, white where there is no texture) until its own is ready.
+    /// </summary>
+    LitShader VariantOrStandIn(SurfaceVariant v)
+    {
+        if (_variants[(int)v] != null) return _variants[(int)v]!;
+        if (_compileBudget > 0)
+        {
+            _compileBudget--;
+            return Variant(v);
+        }
+        var all = (v & SurfaceVariant.Unlit) != 0
+            ? v | SurfaceVariant.Fog | SurfaceVariant.Textured
+            : v | SurfaceVariant.Fog | SurfaceVariant.Textured | SurfaceVariant.Specular | SurfaceVariant.PixelLight;
+        return Variant(all);
     }
 
     LitShader Variant(SurfaceVariant v)

@@ -153,9 +153,13 @@ public class PickupAndHitTests
         var bodyA = a.Transform.Find("Body")!.SceneObject;
         var bodyB = b.Transform.Find("Body")!.SceneObject;
 
+        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
         Ram(f, a);
         Assert.Equal(1, f.Race.carsHits);
         Assert.Equal("Untagged", bodyA.Tag);
+        // A hard knock throws sparks and shakes the camera.
+        Assert.True(f.Player.SceneObject.Transform.Find("Contact sparks")!.SceneObject.GetComponent<ParticleEmitter>()!.ParticleCount > 0);
+        Assert.NotNull(camera.GetComponent<CameraShake>());
         Ram(f, a);
         Assert.Equal(1, f.Race.carsHits);
         // Another car within the same second counts.

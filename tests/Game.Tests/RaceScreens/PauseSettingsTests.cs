@@ -33,5 +33,14 @@ public class PauseSettingsTests
         game.StepFrames(1);
         Assert.False(ui.Find("SettingsContent")!.ActiveInHierarchy);
         Assert.Equal(RaceState.Paused, RaceManager.instance!._raceState);
+
+        // The speedometer follows the speed unit chosen on the Controls tab.
+        ui.Press("SettingsButton");
+        ui.Press("CONTROLSTab");
+        ui.Find<UIDropdown>("speedUnit")!.Value = 1;
+        Assert.Equal("mph", game.Prefs.GetString(PrefKeys.SpeedUnit));
+        game.StepFrames(2);
+        var car = SceneObject.FindByTag("Player")!.GetComponent<VehicleController>()!;
+        Assert.Equal(SpeedUnit.Mph, car.SpeedUnit);
     }
 }

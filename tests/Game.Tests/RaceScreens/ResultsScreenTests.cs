@@ -24,6 +24,7 @@ public class ResultsScreenTests
         f.RunToStart();
         var ui = f.Ui;
         (f.Race.raceStar1, f.Race.raceStar2, f.Race.raceStar3) = (missionStars[0], missionStars[1], missionStars[2]);
+        f.VideoAds.doublerewardedCoins = true;
         f.Player.finishedRace = true;
         f.Player.rank = place;
         ui.positiondisplayatend();
@@ -57,6 +58,8 @@ public class ResultsScreenTests
         Assert.Equal("Victory", f.Ui.victoryText1.Text);
         Assert.True(f.Ui.Star2!.ActiveSelf);
         Assert.False(f.Ui.Star3!.ActiveSelf);
+        // A scene whose video ads do not offer the double reward shows no button for it.
+        Assert.False(f.Ui.DoubleRewardButton!.ActiveSelf);
     }
 
     [Fact]
