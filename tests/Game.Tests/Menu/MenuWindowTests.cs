@@ -20,8 +20,8 @@ public sealed class MenuWindowTests
             string Shot(string name) => "shot " + Path.Combine(dir, name);
             var script = new[]
             {
-                "wait 1", Shot("main.png"), "press playButton", "wait 3.2", "press AdCloseButton", "wait 0.8", Shot("garage.png"),
-                "press modeSelectButton", "wait 0.8", Shot("modes.png"), "press careerModeButton", "wait 0.6", Shot("loading.png"),
+                "until playButton 20", "wait 1", Shot("main.png"), "press playButton", "until modeSelectButton 10", "wait 0.8", Shot("garage.png"),
+                "press modeSelectButton", "until careerModeButton 10", "wait 0.8", Shot("modes.png"), "press careerModeButton", "wait 0.6", Shot("loading.png"),
                 "until raceButton 6", "wait 0.6", Shot("track.png"), "press raceButton", "scene Level-01 20", "wait 1", Shot("race.png"), "quit",
             };
             string file = Path.Combine(dir, "walk.txt");
@@ -29,7 +29,7 @@ public sealed class MenuWindowTests
             string game = Path.Combine(AppContext.BaseDirectory, "Redline.dll");
             var args = new List<string>
             {
-                game, "--ui-script", file, "--profile", Path.Combine(dir, "profile"), "--scene", MenuScene.Name, "--width", "960", "--height", "540", "--seconds", "80",
+                game, "--ui-script", file, "--profile", Path.Combine(dir, "profile"), "--scene", MenuScene.Name, "--width", "960", "--height", "540", "--seconds", "110",
                 "--pref", "PlayerName=string:Window", "--pref", "PlayerFlag=int:1", "--pref", "StartGraphics=int:1",
             };
             var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
