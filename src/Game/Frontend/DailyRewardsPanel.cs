@@ -44,7 +44,26 @@ public sealed class DailyRewardsPanel : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnEnabled() => Refresh();
+    UIGroup? _fade;
+    int _today = -1;
+
+    protected override void OnEnabled()
+    {
+        Refresh();
+        // The calendar fades in on real time (the menu never pauses, but a tween on game time could).
+        _fade ??= SceneObject.GetComponent<UIGroup>() ?? SceneObject.AddComponent<UIGroup>();
+        _fade.Alpha = 0f;
+        var fade = _fade;
+        Tweens.Value(0f, 1f, 0.25f, a => fade.Alpha = a, SceneObject).SetEase(Ease.OutQuad).SetRealTime();
+    }
+
+    protected override void OnFrame()
+    {
+        // Today's card glows: its border breathes while the prize waits.
+        if (_today < 0 || Cards[_today] is not { } card) return;
+        float k = 0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 3f);
+        card.BorderColor = Rgba.Lerp(UiTheme.AccentDark, Rgba.Lerp(UiTheme.Accent, Rgba.White, 0.35f), k);
+    }
 
     public int ClaimDaily()
     {
@@ -78,6 +97,7 @@ public sealed class DailyRewardsPanel : Component
         if (Calendar == null) return;
         var state = Calendar.DailyState(out int day);
         int claimed = state == DailyRewardState.ClaimedToday ? day : day - 1;
+        _today = state == DailyRewardState.Ready ? day - 1 : -1;
         for (int i = 0; i < Cards.Length; i++)
         {
             bool done = i < claimed, today = state == DailyRewardState.Ready && i == day - 1;

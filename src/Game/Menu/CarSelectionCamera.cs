@@ -39,6 +39,8 @@ public sealed class CarSelectionCamera : Component
     public float DegreesPerPixel => xSpeed * PixelScale;
 
     bool _placedOnce;
+    float _heldQ, _heldE;
+    const float HoldToOrbit = 0.3f;
 
     protected override void OnFirstFrame()
     {
@@ -69,8 +71,11 @@ public sealed class CarSelectionCamera : Component
             if (wheel != 0f) distance = Math.Clamp(distance - wheel * 0.6f, minDistance, maxDistance);
             float stick = input.GamepadAvailable ? input.GetPadAxis(GamepadAxis.RightX) : 0f;
             if (MathF.Abs(stick) < 0.2f) stick = 0f;
-            if (input.GetKey(KeyboardKey.Q)) stick -= 1f;
-            if (input.GetKey(KeyboardKey.E)) stick += 1f;
+            // A tap of Q or E is the garage's arrows; held, they orbit.
+            _heldQ = input.GetKey(KeyboardKey.Q) ? _heldQ + dt : 0f;
+            _heldE = input.GetKey(KeyboardKey.E) ? _heldE + dt : 0f;
+            if (_heldQ > HoldToOrbit) stick -= 1f;
+            if (_heldE > HoldToOrbit) stick += 1f;
             if (stick != 0f) { x -= stick * 90f * dt; Held(); }
         }
         Normal();

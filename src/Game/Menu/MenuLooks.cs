@@ -225,7 +225,7 @@ public sealed class MenuLooks : Component
                 cam.playerControl = true;
                 break;
             case MenuManager.State.Customize:
-                cam.SetShot(6.2f, 9f, 0.5f, -1.9f);
+                cam.SetShot(7.6f, 9f, 0.5f, -1.5f);
                 cam.playerControl = true;
                 break;
             default:

@@ -441,9 +441,9 @@ public static partial class MenuScene
             labelText = Text(c, labelName, label, MenuTheme.Body, Anchor.TopLeft, new Vector2(60, y), new Vector2(400, 40), bold: true, color: MenuTheme.TextDim);
             value = Caption(c, valueName, MenuTheme.Title, Anchor.TopRight, new Vector2(-60, y - 4), new Vector2(400, 46), TextAlign.Right, bold: true);
         }
-        Row("RACE TYPE", "OnlineRaceTypeText", "OnlineRaceType", 170, out menu.OnlineRaceTypeText, out menu.OnlineRaceType);
-        Row("LAPS", "OnlineLapsText", "OnlineLapsNumber", 240, out menu.OnlineLapsText, out menu.OnlineLapsNumber);
-        Row("OPPONENTS", "OnlineAIText", "OnlineAINumbers", 310, out menu.OnlineAIText, out menu.OnlineAINumbers);
+        Row("RACE TYPE", "OnlineRaceTypeText", "OnlineRaceType", 262, out menu.OnlineRaceTypeText, out menu.OnlineRaceType);
+        Row("LAPS", "OnlineLapsText", "OnlineLapsNumber", 322, out menu.OnlineLapsText, out menu.OnlineLapsNumber);
+        Row("OPPONENTS", "OnlineAIText", "OnlineAINumbers", 382, out menu.OnlineAIText, out menu.OnlineAINumbers);
         var offline = Icon(c, "internetavailability", "online", MenuTheme.Warning, Anchor.TopLeft, new Vector2(60, 380), 44);
         Text(offline.Transform, "Text", "NO INTERNET CONNECTION — the search waits for it.", MenuTheme.Body, Anchor.Left, new Vector2(64, 0), new Vector2(800, 44), bold: true, color: MenuTheme.Warning);
         menu.internetavailability = offline;
