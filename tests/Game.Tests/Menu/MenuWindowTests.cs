@@ -26,37 +26,17 @@ public sealed class MenuWindowTests
             };
             string file = Path.Combine(dir, "walk.txt");
             File.WriteAllLines(file, script);
-            string game = Path.Combine(AppContext.BaseDirectory, "Redline.dll");
             var args = new List<string>
             {
-                game, "--ui-script", file, "--profile", Path.Combine(dir, "profile"), "--scene", MenuScene.Name, "--width", "960", "--height", "540", "--seconds", "110",
+                "--ui-script", file, "--profile", Path.Combine(dir, "profile"), "--scene", MenuScene.Name, "--width", "960", "--height", "540", "--seconds", "110",
                 "--pref", "PlayerName=string:Window", "--pref", "PlayerFlag=int:1", "--pref", "StartGraphics=int:1",
             };
-            var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (WindowSmokeTest.HasDisplay()) psi.FileName = "dotnet";
-            else
-            {
-                psi.FileName = WindowSmokeTest.FindOnPath("xvfb-run")!;
-                args.InsertRange(0, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" });
-            }
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(120_000);
-            try { await p.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException)
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("The game did not finish its script.");
-            }
-            string output = await stderr + await stdout;
-            Assert.True(p.ExitCode == 0, $"The game exited with {p.ExitCode}: {output}");
+            string output = await GameWindow.RunAsync(args, 120_000, "The game did not finish its script.");
             foreach (var line in script.Where(l => l.StartsWith("shot ")))
             {
                 string shot = line[5..];
                 Assert.True(File.Exists(shot), $"No picture {Path.GetFileName(shot)}: {output}");
-                Assert.True(Colours(shot) >= 30, $"{Path.GetFileName(shot)} is blank or nearly so.");
+                Assert.True(GameWindow.Colours(shot) >= 30, $"{Path.GetFileName(shot)} is blank or nearly so.");
             }
         }
         finally
@@ -65,22 +45,4 @@ public sealed class MenuWindowTests
         }
     }
 
-    static unsafe int Colours(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var colors = Raylib.LoadImageColors(image);
-            var distinct = new HashSet<int>();
-            int n = image.Width * image.Height;
-            for (int i = 0; i < n; i += 97)
-            {
-                var c = colors[i];
-                distinct.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
-            }
-            Raylib.UnloadImageColors(colors);
-            return distinct.Count;
-        }
-        finally { Raylib.UnloadImage(image); }
-    }
 }
