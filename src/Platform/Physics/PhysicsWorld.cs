@@ -39,7 +39,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     PhysicsWorld()
     {
-        World = new World { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0) };
+        // Contacts are solved in a repeatable order, so one seed gives one race even where several cars touch.
+        World = new World { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         _filters = new Filters(this, World.NarrowPhaseFilter);
         World.BroadPhaseFilter = _filters;
         World.NarrowPhaseFilter = _filters;
