@@ -41,6 +41,12 @@ public sealed class MusicTrack : IAudioGenerator
     StateVariable _leadFilter;
     int _delayPos;
     int _padSet;
+    // Each voice's loudness follows its envelope within about a millisecond, so a note struck again
+    // while the last one sounds dips and rises instead of jumping; and the output's offset drains away.
+    float _kickAmp, _beaterAmp, _snareAmp, _hatAmp, _crashAmp, _bassAmp, _leadAmp;
+    float _dcInL, _dcOutL, _dcInR, _dcOutR;
+    const float Glide = 0.0224f;
+    const float DcPole = 0.9986f;
 
     public MusicTrack(MusicScore score)
     {
@@ -71,6 +77,8 @@ public sealed class MusicTrack : IAudioGenerator
         _noise = new NoiseGen(_score.Seed);
         _kickT = _snareT = _hatT = _crashT = _bassT = _leadT = 9f;
         _bassGate = _leadGate = 0f;
+        _kickAmp = _beaterAmp = _snareAmp = _hatAmp = _crashAmp = _bassAmp = _leadAmp = 0f;
+        _dcInL = _dcOutL = _dcInR = _dcOutR = 0f;
         Array.Clear(_delayL);
         Array.Clear(_delayR);
         _delayPos = 0;
@@ -101,24 +109,28 @@ public sealed class MusicTrack : IAudioGenerator
             {
                 float f = 48f + 120f * MathF.Exp(-_kickT * 28f);
                 _kickPhase += f * dt;
-                kick = MathF.Sin(MathF.Tau * _kickPhase) * MathF.Exp(-_kickT * 7f) * MathF.Min(1f, _kickT * 2000f);
-                kick += _noise.Next() * MathF.Exp(-_kickT * 300f) * 0.15f;
+                Follow(ref _kickAmp, MathF.Exp(-_kickT * 7f));
+                Follow(ref _beaterAmp, MathF.Exp(-_kickT * 300f));
+                kick = MathF.Sin(MathF.Tau * _kickPhase) * _kickAmp + _noise.Next() * _beaterAmp * 0.15f;
             }
             if (_snareT < 0.5f)
             {
                 _snareFilter.Run(_noise.Next(), 1900f, 0.8f);
-                snare = _snareFilter.Bandpass * MathF.Exp(-_snareT * 16f) * 1.4f
+                Follow(ref _snareAmp, MathF.Exp(-_snareT * 16f));
+                snare = _snareFilter.Bandpass * _snareAmp * 1.4f
                       + MathF.Sin(MathF.Tau * 185f * _snareT) * MathF.Exp(-_snareT * 30f) * 0.5f;
             }
             if (_hatT < 0.5f)
             {
                 _hatFilter.Run(_noise.Next(), 7500f, 0.6f);
-                hat = _hatFilter.Highpass * MathF.Exp(-_hatT / _hatDecay) * 0.35f;
+                Follow(ref _hatAmp, MathF.Exp(-_hatT / _hatDecay));
+                hat = _hatFilter.Highpass * _hatAmp * 0.35f;
             }
             if (_crashT < 2.5f)
             {
                 _crashFilter.Run(_noise.Next(), 5200f, 0.5f);
-                crash = _crashFilter.Highpass * MathF.Exp(-_crashT * 1.6f) * 0.22f;
+                Follow(ref _crashAmp, MathF.Exp(-_crashT * 1.6f));
+                crash = _crashFilter.Highpass * _crashAmp * 0.22f;
             }
             _kickT += dt; _snareT += dt; _hatT += dt; _crashT += dt;
 
@@ -130,8 +142,8 @@ public sealed class MusicTrack : IAudioGenerator
                 _bassPhase += bdt;
                 float raw = Synth.Saw(_bassPhase, bdt) * 0.7f + Synth.Pulse(_bassPhase * 0.5f, bdt * 0.5f) * 0.3f;
                 _bassFilter.Run(raw, 180f + 1400f * MathF.Exp(-_bassT * 9f), 0.6f);
-                float env = MathF.Min(1f, _bassT * 400f) * (_bassGate > 0f ? 1f : MathF.Exp(-(-_bassGate) * 30f));
-                bass = _bassFilter.Lowpass * env * 0.55f;
+                Follow(ref _bassAmp, _bassGate > 0f ? 1f : MathF.Exp(-(-_bassGate) * 30f));
+                bass = _bassFilter.Lowpass * _bassAmp * 0.55f;
                 _bassT += dt;
                 _bassGate -= dt;
             }
@@ -162,8 +174,8 @@ public sealed class MusicTrack : IAudioGenerator
                 _leadPhase += ldt;
                 float raw = Synth.Pulse(_leadPhase, ldt, 0.35f) * 0.7f + Synth.Saw(_leadPhase * 1.003f, ldt) * 0.3f;
                 _leadFilter.Run(raw, 900f + 2600f * MathF.Exp(-_leadT * 6f), 0.7f);
-                float env = MathF.Min(1f, _leadT * 150f) * (_leadGate > 0f ? 0.75f + 0.25f * MathF.Exp(-_leadT * 4f) : MathF.Exp(-(-_leadGate) * 14f));
-                lead = _leadFilter.Lowpass * env * 0.3f;
+                Follow(ref _leadAmp, MathF.Min(1f, _leadT * 150f) * (_leadGate > 0f ? 0.75f + 0.25f * MathF.Exp(-_leadT * 4f) : MathF.Exp(-(-_leadGate) * 14f)));
+                lead = _leadFilter.Lowpass * _leadAmp * 0.3f;
                 _leadT += dt;
                 _leadGate -= dt;
             }
@@ -177,12 +189,16 @@ public sealed class MusicTrack : IAudioGenerator
             float l = kick * 0.85f + snare * 0.5f + hat * 0.8f + crash * 0.9f + bass + padL + lead + echoL * 0.3f;
             float r = kick * 0.85f + snare * 0.5f + hat * 1.1f + crash * 1.1f + bass + padR + lead + echoR * 0.3f;
 
+            _dcOutL = l - _dcInL + DcPole * _dcOutL; _dcInL = l;
+            _dcOutR = r - _dcInR + DcPole * _dcOutR; _dcInR = r;
             float fade = Fade();
-            into[i * 2] = Synth.Saturate(l * 0.9f) * fade;
-            into[i * 2 + 1] = Synth.Saturate(r * 0.9f) * fade;
+            into[i * 2] = Synth.Saturate(_dcOutL * 0.9f) * fade;
+            into[i * 2 + 1] = Synth.Saturate(_dcOutR * 0.9f) * fade;
             _frame++;
         }
     }
+
+    static void Follow(ref float amp, float target) => amp += (target - amp) * Glide;
 
     /// <summary>In over the first 50 ms, out over the last four seconds, silent past the end.</summary>
     float Fade()
@@ -211,7 +227,7 @@ public sealed class MusicTrack : IAudioGenerator
         if (section.Drums)
         {
             bool fill = section.Fill && lastBarOfSection && s >= 12;
-            if (At(_score.Kick, s) == 'x' || (fill && s == 12)) { _kickT = 0f; _kickPhase = 0f; }
+            if (At(_score.Kick, s) == 'x' || (fill && s == 12)) _kickT = 0f;
             if (At(_score.Snare, s) == 'x' || fill) _snareT = 0f;
             char h = At(_score.Hat, s);
             if (h == 'x' || h == 'o') { _hatT = 0f; _hatDecay = h == 'o' ? 0.16f : 0.035f; }

@@ -110,21 +110,49 @@ public static class Synth
     public static float Saturate(float x) => x / (1f + MathF.Abs(x));
 
     /// <summary>
-    /// Finishes a synthesized sound: short fades at both ends (<paramref name="fadeIn"/> and
-    /// <paramref name="fadeOut"/> seconds) so it starts and stops without a click, then normalised to
-    /// <paramref name="peak"/> of full scale as 16-bit mono.
+    /// Finishes a synthesized sound: its steady offset taken out (a pulse wave or a filter's drift would
+    /// leave one, and an offset pops when the sound starts over another), short fades at both ends
+    /// (<paramref name="fadeIn"/> and <paramref name="fadeOut"/> seconds) so it starts and stops without
+    /// a click, then normalised to <paramref name="peak"/> of full scale as 16-bit mono.
     /// </summary>
     public static AudioClip Finish(string name, float[] data, float peak, float fadeIn = 0.002f, float fadeOut = 0.01f)
     {
+        BlockDc(data);
         int fi = Math.Min(data.Length / 2, (int)(fadeIn * Rate));
         int fo = Math.Min(data.Length / 2, (int)(fadeOut * Rate));
         for (int i = 0; i < fi; i++) data[i] *= i / (float)fi;
         for (int i = 0; i < fo; i++) data[data.Length - 1 - i] *= i / (float)fo;
-        return Normalise(name, data, peak);
+        return ToClip(name, data, peak);
     }
 
-    /// <summary>Normalises to <paramref name="peak"/> of full scale and converts to 16-bit samples (no fades: loops).</summary>
+    /// <summary>
+    /// Normalises a loop to <paramref name="peak"/> of full scale as 16-bit samples, its average taken
+    /// out first (a constant, so the loop still runs on into its start without a jump). No fades.
+    /// </summary>
     public static AudioClip Normalise(string name, float[] data, float peak)
+    {
+        double sum = 0;
+        foreach (var v in data) sum += v;
+        float mean = data.Length == 0 ? 0f : (float)(sum / data.Length);
+        for (int i = 0; i < data.Length; i++) data[i] -= mean;
+        return ToClip(name, data, peak);
+    }
+
+    /// <summary>A gentle high-pass at about 10 Hz: below hearing, it lets a sound's offset drain away.</summary>
+    public static void BlockDc(Span<float> data)
+    {
+        const float r = 0.9986f;
+        float x1 = 0f, y1 = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            float x = data[i];
+            y1 = x - x1 + r * y1;
+            x1 = x;
+            data[i] = y1;
+        }
+    }
+
+    static AudioClip ToClip(string name, float[] data, float peak)
     {
         float max = 1e-6f;
         foreach (var v in data) max = MathF.Max(max, MathF.Abs(v));

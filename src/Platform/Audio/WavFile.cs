@@ -24,7 +24,7 @@ public static class WavFile
         foreach (var s in samples) w.Write(s);
     }
 
-    /// <summary>Writes <paramref name="seconds"/> of <paramref name="clip"/>: its samples, or what its generator makes.</summary>
+    /// <summary>Writes <paramref name="seconds"/> of <paramref name="clip"/>: its samples, or what its generator makes (a cut piece fades out at its end).</summary>
     public static void Write(string path, AudioClip clip, float seconds = float.PositiveInfinity)
     {
         if (clip.Generator == null)
@@ -41,6 +41,18 @@ public static class WavFile
             clip.Generator.Render(buffer.AsSpan(done * 2, n * 2), n);
         }
         clip.Generator.Reset();
+        // A piece cut from a longer track fades out over its last 50 ms instead of stopping on a click.
+        if (frames < (int)(clip.Length * clip.SampleRate))
+        {
+            int fade = Math.Min(frames, clip.SampleRate / 20);
+            for (int i = 0; i < fade; i++)
+            {
+                float k = i / (float)fade;
+                int at = (frames - 1 - i) * 2;
+                buffer[at] *= k;
+                buffer[at + 1] *= k;
+            }
+        }
         var samples = new short[buffer.Length];
         for (int i = 0; i < buffer.Length; i++) samples[i] = (short)(AudioMixer.Limit(buffer[i]) * 32767f);
         Write(path, samples, clip.SampleRate, 2);

@@ -45,8 +45,9 @@ public static class VehicleSounds
             int k = i / period;
             float p = (i % period) / (float)period;
             if (i % period == 0) amp = cylinder[k % 4] * (0.88f + 0.24f * (float)jitter.NextDouble());
-            // Each firing: a sharp pressure pulse ringing at the exhaust's resonances.
-            float pulse = MathF.Exp(-p * (onThrottle ? 5.5f : 8f));
+            // Each firing: a sharp pressure pulse ringing at the exhaust's resonances, rising over a
+            // few samples so the pulse train buzzes rather than ticks.
+            float pulse = MathF.Exp(-p * (onThrottle ? 5.5f : 8f)) * MathF.Min(1f, p * 25f);
             float ring = MathF.Sin(MathF.Tau * 3.1f * p) * 0.55f + MathF.Sin(MathF.Tau * 7.3f * p + 0.7f) * (onThrottle ? 0.35f : 0.12f)
                        + MathF.Sin(MathF.Tau * p) * 0.8f;
             float x = amp * pulse * ring;

@@ -2,10 +2,15 @@ namespace Redline.Game.Tests.Sound;
 
 public class GameSoundsTests
 {
-    public static TheoryData<string> Effects()
+    static readonly AudioClip[] CarLoops =
+        { VehicleSounds.EngineLoop, VehicleSounds.EngineOffLoop, VehicleSounds.SkidLoop, VehicleSounds.RumbleLoop, VehicleSounds.NitrousLoop };
+
+    /// <summary>Every clip the game plays from memory: the effects, and the car loops (marked as loops).</summary>
+    public static TheoryData<string, bool> Clips()
     {
-        var d = new TheoryData<string>();
-        foreach (var n in GameSounds.Names) d.Add(n);
+        var d = new TheoryData<string, bool>();
+        foreach (var n in GameSounds.Names) d.Add(n, false);
+        foreach (var c in CarLoops) d.Add(c.Name, true);
         return d;
     }
 
@@ -36,20 +41,95 @@ public class GameSoundsTests
         return total <= 0 ? 1 : best / total;
     }
 
-    [Theory]
-    [MemberData(nameof(Effects))]
-    public void EveryEffectIsAudibleUnclippedClickFreeAndMoreThanATone(string name)
+    static float[] Scaled(short[] s) => s.Select(x => x / 32768f).ToArray();
+
+    /// <summary>
+    /// Clicks: a bend in the wave (its second difference) over 0.15 of full scale and eight times the
+    /// bends within 5 ms around it. Sharp but smooth attacks pass; a wave that jumps does not.
+    /// Returns the sample index of each.
+    /// </summary>
+    internal static List<int> Clicks(ReadOnlySpan<float> x, int stride = 1)
     {
-        var clip = GameSounds.Get(name)!;
+        int n = x.Length / stride;
+        var bend = new float[Math.Max(0, n - 2)];
+        for (int i = 1; i < n - 1; i++) bend[i - 1] = x[(i + 1) * stride] - 2 * x[i * stride] + x[(i - 1) * stride];
+        var sum = new double[bend.Length + 1];
+        for (int i = 0; i < bend.Length; i++) sum[i + 1] = sum[i] + bend[i] * (double)bend[i];
+        var found = new List<int>();
+        const int window = 220;
+        for (int i = 0; i < bend.Length; i++)
+        {
+            float b = Math.Abs(bend[i]);
+            if (b < 0.15f) continue;
+            int lo = Math.Max(0, i - window), hi = Math.Min(bend.Length, i + window + 1);
+            double around = Math.Sqrt((sum[hi] - sum[lo] - b * (double)b) / Math.Max(1, hi - lo - 1));
+            if (b > 8 * around) found.Add(i + 1);
+        }
+        return found;
+    }
+
+    /// <summary>Average of every <paramref name="stride"/>-th sample from <paramref name="first"/>, in full scale.</summary>
+    internal static double Offset(ReadOnlySpan<float> x, int stride = 1, int first = 0)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int i = first; i < x.Length; i += stride) { sum += x[i]; n++; }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void EveryClipIsAudibleUnclippedClickAndOffsetFreeAndMoreThanATone(string name, bool loop)
+    {
+        var clip = GameSounds.Get(name) ?? CarLoops.Single(c => c.Name == name);
         var s = clip.Samples;
+        var x = Scaled(s);
         Assert.True(clip.Length > 0.03f, "too short to hear");
-        int peak = s.Max(x => Math.Abs((int)x));
-        double rms = Math.Sqrt(s.Average(x => (double)x * x));
-        Assert.InRange(peak, 8000, 30000);
+        int peak = s.Max(v => Math.Abs((int)v));
+        double rms = Math.Sqrt(s.Average(v => (double)v * v));
+        // Peaks between about −4.5 and −1 dB of full scale: loud, with room before the limiter.
+        Assert.InRange(peak, 19500, 29300);
         Assert.True(rms > 600, $"rms {rms} is barely audible");
-        Assert.True(Math.Abs((int)s[0]) < 400 && Math.Abs((int)s[^1]) < 400, "it starts or ends with a jump");
+        Assert.True(Math.Abs(Offset(x)) < 0.002, $"a steady offset of {Offset(x):0.0000} of full scale");
+        var clicks = Clicks(x);
+        Assert.True(clicks.Count == 0, "clicks at " + string.Join(", ", clicks.Take(8).Select(i => $"{i / 44100f:0.0000} s")));
+        if (loop)
+        {
+            // The loop's end runs on into its start: no click across the join, and no bigger step than inside it.
+            var join = x[^300..].Concat(x[..300]).ToArray();
+            Assert.Empty(Clicks(join));
+            float step = Math.Abs(x[0] - x[^1]), largest = 0f;
+            for (int i = 1; i < x.Length; i++) largest = Math.Max(largest, Math.Abs(x[i] - x[i - 1]));
+            Assert.True(step <= largest, $"the join steps {step}, the loop itself at most {largest}");
+        }
+        else
+        {
+            Assert.True(Math.Abs((int)s[0]) < 400 && Math.Abs((int)s[^1]) < 400, "it starts or ends with a jump");
+            Assert.Same(clip, GameSounds.Get(name));
+        }
         Assert.True(PureToneShare(s) < 0.85, "a bare tone");
-        Assert.Same(clip, GameSounds.Get(name));
+    }
+
+    [Fact]
+    public void EveryTrackIsFreeOfClicksAndOffsetAndPeaksBelowFullScale()
+    {
+        foreach (var score in MusicScores.All)
+        {
+            const int frames = 44100 * 40;
+            var x = new float[frames * 2];
+            var track = MusicScores.Clip(score).Generator!;
+            for (int done = 0; done < frames; done += 4096) track.Render(x.AsSpan(done * 2, Math.Min(4096, frames - done) * 2), Math.Min(4096, frames - done));
+            for (int ch = 0; ch < 2; ch++)
+            {
+                var side = x.Where((_, i) => i % 2 == ch).ToArray();
+                double offset = Offset(side);
+                Assert.True(Math.Abs(offset) < 0.005, $"{score.Name} channel {ch}: an offset of {offset:0.0000}");
+                var clicks = Clicks(side);
+                Assert.True(clicks.Count == 0, $"{score.Name} channel {ch}: clicks at " + string.Join(", ", clicks.Take(8).Select(i => $"{i / 44100f:0.000} s")));
+                float peak = side.Max(Math.Abs);
+                Assert.InRange(peak, 0.45f, 0.95f);
+            }
+        }
     }
 
     [Fact]
