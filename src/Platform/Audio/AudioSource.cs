@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Redline.Platform.Audio;
 
@@ -70,40 +71,73 @@ public sealed class AudioSource : Component
 public enum AudioGroup { Effects, Music }
 
 /// <summary>
-/// One-shot sounds and the volumes over everything; the audio backend plays what is queued here.
-/// What is heard is listener × duck × (music or effects) × the source's own volume.
+/// One engine's volumes over everything and its queue of one-shot sounds; its audio system plays
+/// what is queued. What is heard is listener × duck × (music or effects) × the source's own volume.
+/// Each engine has its own, so two games in one process (tests, benchmarks) never hear each other.
 /// </summary>
-public static class AudioOneShots
+public sealed class AudioLevels
 {
-    [ThreadStatic] static List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)>? _queue;
+    readonly List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)> _queue = new(64);
 
     /// <summary>Volume of everything the game plays, 0 to 1 (a pause sets it to 0).</summary>
-    public static float ListenerVolume { get; set; } = 1f;
+    public float ListenerVolume { get; set; } = 1f;
     /// <summary>Scale of the music sources, 0 to 1.</summary>
-    public static float MusicVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 1f;
     /// <summary>Scale of everything else, 0 to 1.</summary>
-    public static float EffectsVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
     /// <summary>
     /// A factor of its own that an open ad lowers and restores; it never touches
     /// <see cref="ListenerVolume"/>, so closing an ad cannot bring back the sound of a paused race.
     /// </summary>
-    public static float Duck { get; set; } = 1f;
+    public float Duck { get; set; } = 1f;
 
-    public static void Play(AudioClip clip, Vector3 position, float volume, bool positioned)
+    /// <summary>Sounds waiting for the audio system (the latest 64 are kept).</summary>
+    public int Queued => _queue.Count;
+
+    public void Play(AudioClip clip, Vector3 position, float volume, bool positioned)
     {
-        (_queue ??= new()).Add((clip, position, volume, positioned));
-        if (_queue.Count > 64) _queue.RemoveAt(0);
+        if (_queue.Count >= 64) _queue.RemoveAt(0);
+        _queue.Add((clip, position, volume, positioned));
     }
 
-    public static void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f) => Play(clip, position, volume, true);
-
     /// <summary>Hands the queued sounds to the backend and empties the queue.</summary>
-    public static void Drain(List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)> into)
+    public void Drain(List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)> into)
     {
-        if (_queue == null) return;
         into.AddRange(_queue);
         _queue.Clear();
     }
+}
+
+/// <summary>
+/// The running engine's <see cref="AudioLevels"/>, for game code: one-shot sounds and the volumes
+/// over everything. Code running outside any engine reaches a set of levels that nothing plays.
+/// </summary>
+public static class AudioOneShots
+{
+    static readonly ConditionalWeakTable<Engine, AudioLevels> PerEngine = new();
+    static readonly ConditionalWeakTable<Engine, AudioLevels>.CreateValueCallback Make = _ => new AudioLevels();
+    static readonly AudioLevels Detached = new();
+
+    /// <summary>The levels and queue of <paramref name="engine"/>, made on first use.</summary>
+    public static AudioLevels Of(Engine engine) => PerEngine.GetValue(engine, Make);
+
+    static AudioLevels Current => Engine.Current is { } e ? Of(e) : Detached;
+
+    /// <inheritdoc cref="AudioLevels.ListenerVolume"/>
+    public static float ListenerVolume { get => Current.ListenerVolume; set => Current.ListenerVolume = value; }
+    /// <inheritdoc cref="AudioLevels.MusicVolume"/>
+    public static float MusicVolume { get => Current.MusicVolume; set => Current.MusicVolume = value; }
+    /// <inheritdoc cref="AudioLevels.EffectsVolume"/>
+    public static float EffectsVolume { get => Current.EffectsVolume; set => Current.EffectsVolume = value; }
+    /// <inheritdoc cref="AudioLevels.Duck"/>
+    public static float Duck { get => Current.Duck; set => Current.Duck = value; }
+
+    public static void Play(AudioClip clip, Vector3 position, float volume, bool positioned) => Current.Play(clip, position, volume, positioned);
+
+    public static void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f) => Play(clip, position, volume, true);
+
+    /// <summary>Hands the running engine's queued sounds to the backend and empties the queue.</summary>
+    public static void Drain(List<(AudioClip Clip, Vector3 Position, float Volume, bool Positioned)> into) => Current.Drain(into);
 }
 
 /// <summary>Marks the object whose position the player hears from (usually on the active camera).</summary>

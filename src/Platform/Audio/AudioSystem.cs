@@ -51,6 +51,11 @@ public sealed unsafe class AudioSystem : EngineSystem
     readonly short[] _benchBlock = new short[AudioMixer.Rate / 30 * 2];
     bool Mixing => _ready || MixWithoutDevice;
 
+    AudioLevels? _levels;
+
+    /// <summary>This engine's volumes and one-shot queue (what <see cref="AudioOneShots"/> reaches while the engine runs).</summary>
+    public AudioLevels Levels => _levels ??= AudioOneShots.Of(Engine);
+
     /// <summary>The mixer that makes what is heard (benchmarks and exports drive it directly).</summary>
     public AudioMixer Mixer => _mixer;
 
@@ -137,8 +142,9 @@ public sealed unsafe class AudioSystem : EngineSystem
         var listener = FindListener();
         Vector3 lPos = listener?.Transform.Position ?? Vector3.Zero;
         Vector3 lRight = listener?.Transform.Right ?? Vector3.UnitX;
-        _mixer.Master = Level(AudioOneShots.ListenerVolume) * Level(AudioOneShots.Duck);
-        float music = Level(AudioOneShots.MusicVolume), effects = Level(AudioOneShots.EffectsVolume);
+        var levels = Levels;
+        _mixer.Master = Level(levels.ListenerVolume) * Level(levels.Duck);
+        float music = Level(levels.MusicVolume), effects = Level(levels.EffectsVolume);
 
         _sources.Clear();
         Engine.CollectComponents(_sources);
@@ -147,7 +153,7 @@ public sealed unsafe class AudioSystem : EngineSystem
         if (_frame % 30 == 0) DropDestroyed();
 
         _oneShots.Clear();
-        AudioOneShots.Drain(_oneShots);
+        levels.Drain(_oneShots);
         for (int i = 0; i < _oneShots.Count; i++)
         {
             var (clip, pos, volume, positioned) = _oneShots[i];

@@ -128,25 +128,24 @@ public class RaceSoundTests
     public void AHeadlessRaceBeepsHonksAtTheStartAndPlaysItsMusicUnderTheEngines()
     {
         using var g = new TestGame(seed: 7);
-        // Sounds queued by earlier tests on this thread, with no audio system to take them, are not this race's.
-        AudioOneShots.Drain(new List<(AudioClip, System.Numerics.Vector3, float, bool)>());
         var audio = AudioSystem.Of(g.Engine);
         audio.RecordPlays = true;
         g.LoadGameScene("Level-01");
         Assert.True(g.RunUntil(() => RaceManager.instance?.raceStarted == true, 30f));
         g.StepSeconds(1f);
         var played = audio.Played;
-        string seen = string.Join(", ", played.Select(p => p.Clip + "@" + p.Frame).Distinct().Take(40));
-        Assert.Contains(played, p => p.Clip == GameSounds.Countdown);
+        // Every sound started, with its frame and group, so a failure shows what played when.
+        string seen = "\n" + string.Join("\n", played.Select(p => $"frame {p.Frame}: {p.Clip} ({p.Group}{(p.Loop ? ", loop" : "")}, volume {p.Volume:0.00})"));
+        Assert.True(played.Any(p => p.Clip == GameSounds.Countdown), seen);
         Assert.True(played.Count(p => p.Clip == GameSounds.StartHorn) == 1, seen);
         Assert.True(played.Count(p => p.Group == AudioGroup.Music) == 1, seen);
         var music = played.First(p => p.Group == AudioGroup.Music);
-        Assert.StartsWith("Music ", music.Clip);
-        Assert.Contains(played, p => p.Clip == VehicleSounds.EngineLoop.Name && p.Loop && p.Positioned);
+        Assert.True(music.Clip.StartsWith("Music "), seen);
+        Assert.True(played.Any(p => p.Clip == VehicleSounds.EngineLoop.Name && p.Loop && p.Positioned), seen);
         // The countdown's beeps come before the horn, the horn at the start signal.
         int horn = played.First(p => p.Clip == GameSounds.StartHorn).Frame;
-        Assert.True(played.Where(p => p.Clip == GameSounds.Countdown).All(p => p.Frame < horn));
-        Assert.True(music.Volume < 0.5f, "the music sits under the engines");
+        Assert.True(played.Where(p => p.Clip == GameSounds.Countdown).All(p => p.Frame < horn), seen);
+        Assert.True(music.Volume < 0.5f, "the music sits under the engines" + seen);
     }
 }
 

@@ -54,4 +54,37 @@ public class AudioSystemTests
         Assert.True(src.IsPlaying);
         Assert.True(src.PlaybackTime > 0f);
     }
+
+    /// <summary>Two games in one process (tests one after another, a benchmark beside a test) must not hear each other.</summary>
+    [Fact]
+    public void EachEngineKeepsItsOwnVolumesDuckAndQueuedSounds()
+    {
+        var clip = SoundSynth.Beep();
+        using var first = new Engine();
+        var firstAudio = first.AddSystem(new AudioSystem());
+        firstAudio.RecordPlays = true;
+        firstAudio.MixWithoutDevice = true;
+        using var second = new Engine();
+        var secondAudio = second.AddSystem(new AudioSystem());
+        secondAudio.RecordPlays = true;
+        secondAudio.MixWithoutDevice = true;
+
+        first.MakeCurrent();
+        AudioOneShots.ListenerVolume = 0f;
+        AudioOneShots.MusicVolume = 0.3f;
+        AudioOneShots.Duck = 0.2f;
+        AudioOneShots.PlayClipAtPoint(clip, Vector3.Zero);
+
+        second.MakeCurrent();
+        Assert.Equal((1f, 1f, 1f, 1f), (AudioOneShots.ListenerVolume, AudioOneShots.MusicVolume, AudioOneShots.EffectsVolume, AudioOneShots.Duck));
+        second.Frame(1f / 60f);
+        Assert.Empty(secondAudio.Played);
+        Assert.Equal(1f, secondAudio.Mixer.Master);
+
+        first.Frame(1f / 60f);
+        Assert.Equal(clip.Name, Assert.Single(firstAudio.Played).Clip);
+        Assert.Equal(0f, firstAudio.Mixer.Master);
+        Assert.Same(firstAudio.Levels, AudioOneShots.Of(first));
+        Assert.Equal(0.3f, firstAudio.Levels.MusicVolume);
+    }
 }
