@@ -113,7 +113,9 @@ public static class GameLauncher
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
             // The ad networks draw from a random stream of their own, so a race ends the same with ads on or off.
-            var simulation = new AdSimulation(options.Seed) { AutomaticViewer = options.Headless || options.Autopilot };
+            // Headless nobody can close an ad, so it closes itself; the autopilot only drives, and in a window
+            // an ad waits for the player (or a UI script) to close it.
+            var simulation = new AdSimulation(options.Seed) { AutomaticViewer = options.Headless };
             var rates = simulation.Default;
             simulation.Default = rates with
             {
@@ -123,16 +125,7 @@ public static class GameLauncher
                 MaxLatency = options.AdLatency?.Max ?? rates.MaxLatency,
             };
             AdSettings.NoAdsThisRun = options.NoAds;
-            var ads = engine.AddSystem(new AdServices(simulation));
-            ads.Creatives.AddRange(HouseAds.Make());
-            GameScenes.Register(engine, options);
-            string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
-            var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
-            if (refusal != null)
-            {
-                Console.Error.WriteLine(refusal);
-                return Fail(game, 2);
-            }
+            // A script's keys arrive first in a frame, as a player's do: an open ad takes them before the game.
             if (options.UiScript != null)
             {
                 var (steps, error) = UiScript.Load(options.UiScript);
@@ -142,6 +135,16 @@ public static class GameLauncher
                     return Fail(game, 2);
                 }
                 engine.AddSystem(new UiScript(steps));
+            }
+            var ads = engine.AddSystem(new AdServices(simulation));
+            ads.Creatives.AddRange(HouseAds.Make());
+            GameScenes.Register(engine, options);
+            string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
+            var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
+            if (refusal != null)
+            {
+                Console.Error.WriteLine(refusal);
+                return Fail(game, 2);
             }
 
             game.Store = OpenProfile(profileDir);

@@ -6,14 +6,16 @@ namespace Redline.Game;
 /// <summary>
 /// A script of player steps for automation and window tests (<c>--ui-script FILE</c>), one per line:
 /// <c>wait S</c> (real seconds), <c>press NAME</c> (a control by name or path), <c>key KEY</c> (a key
-/// tapped, by its name: Escape, Enter, W...), <c>type NAME TEXT</c> (typed into a field),
+/// tapped, by its name: Escape, Enter, W, 5...; a letter, digit or Space also types its character,
+/// a letter as written), <c>type NAME TEXT</c> (typed into a field),
 /// <c>shot FILE</c> (a PNG of the window), <c>until NAME [S]</c> (wait until that control shows, at
 /// most S real seconds, 30 by default), <c>scene NAME [S]</c> (wait until that scene has loaded), <c>quit</c>. Blank lines and lines starting with # are
 /// skipped. A step that cannot be done is reported on standard error, and the run ends with exit code 1.
 /// </summary>
 public sealed class UiScript : EngineSystem
 {
-    public readonly record struct Step(int Line, string Verb, string Argument, string Text);
+    /// <summary>One line: <see cref="Seconds"/> is the limit of <c>until</c> and <c>scene</c>, <see cref="Text"/> what <c>type</c> types or <c>key</c> types.</summary>
+    public readonly record struct Step(int Line, string Verb, string Argument, string Text, float Seconds = 0f);
 
     readonly List<Step> _steps;
     int _next;
@@ -47,18 +49,20 @@ public sealed class UiScript : EngineSystem
                 arg = sp2 < 0 ? rest : rest[..sp2];
                 text = sp2 < 0 ? "" : rest[(sp2 + 1)..];
             }
+            float seconds = DefaultLimit;
+            if (verb == "key") text = KeyText(arg);
             string? error = verb switch
             {
                 "wait" => float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s) ? null : "wait takes a number of seconds",
                 "press" or "shot" or "type" => arg.Length > 0 ? null : verb + " needs a name",
                 "until" or "scene" => arg.Length == 0 ? verb + " needs a name"
-                    : TimeLimit(ref arg, out _) ? null : verb + " takes a name and, after it, a number of seconds",
-                "key" => Enum.TryParse<KeyboardKey>(arg, true, out var k) && Enum.IsDefined(k) && !int.TryParse(arg, out _) ? null : $"'{arg}' is not a key name",
+                    : TimeLimit(ref arg, out seconds) ? null : verb + " takes a name and, after it, a number of seconds",
+                "key" => ParseKey(arg, out _) ? null : $"'{arg}' is not a key name",
                 "quit" => null,
                 _ => $"'{verb}' is not a step (wait, press, key, type, shot, until, scene, quit)",
             };
             if (error != null) return (null, $"UI script '{path}' line {i + 1}: {error}.");
-            steps.Add(new Step(i + 1, verb, arg, text));
+            steps.Add(new Step(i + 1, verb, arg, text, seconds));
         }
         return (steps, null);
     }
@@ -77,11 +81,32 @@ public sealed class UiScript : EngineSystem
         return true;
     }
 
+    /// <summary>A key by its name ("Escape", "w") or a digit ("5" is the key Five).</summary>
+    static bool ParseKey(string arg, out KeyboardKey key)
+    {
+        if (arg.Length == 1 && arg[0] is >= '0' and <= '9') { key = KeyboardKey.Zero + (arg[0] - '0'); return true; }
+        if (int.TryParse(arg, out _)) { key = KeyboardKey.Null; return false; }
+        return Enum.TryParse(arg, true, out key) && Enum.IsDefined(key) && key != KeyboardKey.Null;
+    }
+
+    /// <summary>What the key types when tapped: a letter as written, a digit, a space; nothing for the other keys.</summary>
+    static string KeyText(string arg)
+    {
+        if (arg.Length == 1 && char.IsAsciiLetterOrDigit(arg[0])) return arg;
+        if (!ParseKey(arg, out var key)) return "";
+        return key switch
+        {
+            KeyboardKey.Space => " ",
+            >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (key - KeyboardKey.Zero))).ToString(),
+            _ => "",
+        };
+    }
+
     /// <summary>An <c>until</c> or <c>scene</c> step: true when it is met (or has failed), false to ask again next frame.</summary>
     bool Met(Step step, float now)
     {
         string name = step.Argument;
-        TimeLimit(ref name, out float limit);
+        float limit = step.Seconds;
         bool met = step.Verb == "scene"
             ? Engine.Scenes.ActiveSceneName == name && !Engine.Scenes.LoadPending
             : UiSystem.Of(Engine).Find(name) is { ActiveInHierarchy: true };
@@ -96,7 +121,8 @@ public sealed class UiScript : EngineSystem
     public override void OnFrameStart()
     {
         var input = Engine.Input;
-        if (_heldKey != KeyboardKey.Null) { input.SetKey(_heldKey, false); _heldKey = KeyboardKey.Null; }
+        // A tapped key is let go for a frame before the next step, so two taps of one key are two presses.
+        if (_heldKey != KeyboardKey.Null) { input.SetKey(_heldKey, false); _heldKey = KeyboardKey.Null; return; }
         float now = Engine.Clock.UnscaledTime;
         if (_waitUntil >= 0f)
         {
@@ -116,8 +142,9 @@ public sealed class UiScript : EngineSystem
                     if (!ui.Press(step.Argument)) Fail(step, $"'{step.Argument}' could not be pressed (hidden, locked or missing)");
                     return;
                 case "key":
-                    _heldKey = Enum.Parse<KeyboardKey>(step.Argument, true);
+                    ParseKey(step.Argument, out _heldKey);
                     input.SetKey(_heldKey, true);
+                    foreach (char c in step.Text) input.TypeChar(c);
                     return;
                 case "type":
                     if (!ui.Type(step.Argument, step.Text)) Fail(step, $"'{step.Argument}' is not a field that takes typing");

@@ -10,6 +10,7 @@ public static class ControlNames
         (DrivingAction.Accelerate, "Accelerate"), (DrivingAction.Brake, "Brake / reverse"), (DrivingAction.SteerLeft, "Steer left"),
         (DrivingAction.SteerRight, "Steer right"), (DrivingAction.Nitrous, "Nitrous"), (DrivingAction.Handbrake, "Handbrake"),
         (DrivingAction.ChangeCamera, "Change camera"), (DrivingAction.LookBack, "Look back"), (DrivingAction.Pause, "Pause (and Esc)"),
+        (DrivingAction.Respawn, "Respawn"),
     };
 
     public static string Key(KeyboardKey k) => k switch

@@ -113,7 +113,8 @@ public static class SettingsPanelBuilder
 
     static void BuildControls(SettingsPanel panel, Transform page)
     {
-        const float rowH = 60f, top = 46f;
+        // Ten actions and the reset button fit the page's 690 pixels.
+        const float rowH = 54f, top = 46f;
         string[] heads = { "KEY", "KEY", "PAD" };
         for (int s = 0; s < 3; s++)
         {
@@ -124,14 +125,14 @@ public static class SettingsPanelBuilder
         {
             var (action, caption) = ControlNames.Actions[a];
             float y = top + a * rowH;
-            UIFactory.Text(page, "Binding" + action + "Label", caption, 28, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(LabelX, y), new Vector2(270, 52));
+            UIFactory.Text(page, "Binding" + action + "Label", caption, 28, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(LabelX, y), new Vector2(270, 48));
             for (int s = 0; s < 3; s++)
             {
-                var b = UIFactory.Button(page, "Binding" + action + (s == 2 ? "Pad" : "Key" + (s + 1)), "", fontSize: 26).At(Anchor.TopLeft, new Vector2(330 + s * 190, y), new Vector2(176, 52));
+                var b = UIFactory.Button(page, "Binding" + action + (s == 2 ? "Pad" : "Key" + (s + 1)), "", fontSize: 26).At(Anchor.TopLeft, new Vector2(330 + s * 190, y), new Vector2(176, 48));
                 panel.BindingButtons[a, s] = b;
             }
         }
-        var reset = UIFactory.Button(page, "ResetControlsButton", "RESET TO DEFAULTS", fontSize: 26).At(Anchor.TopLeft, new Vector2(LabelX, top + 9 * rowH + 16), new Vector2(420, 64));
+        var reset = UIFactory.Button(page, "ResetControlsButton", "RESET TO DEFAULTS", fontSize: 26).At(Anchor.TopLeft, new Vector2(LabelX, top + ControlNames.Actions.Length * rowH + 12), new Vector2(420, 60));
         reset.OnClick.AddListener(panel.ResetControls);
 
         const float rx = 990f, rw = 470f;

@@ -59,10 +59,6 @@ public sealed class MenuLooks : Component
         var state = menu.state;
         Show(header, state != MenuManager.State.Loading);
         Show(backdrop, state is not (MenuManager.State.Main or MenuManager.State.VehicleSelect or MenuManager.State.Customize or MenuManager.State.Loading));
-        // Pages with their own titles leave the header's caption empty.
-        if (menu.menuState != null && state is MenuManager.State.Main or MenuManager.State.Name or MenuManager.State.ModeSelect or MenuManager.State.TracksSelect
-            or MenuManager.State.OnlineSearch or MenuManager.State.FreeRaceType or MenuManager.State.FreeSelect or MenuManager.State.Loading)
-            menu.menuState.Text = "";
         DrawGarage(state);
         PlaceArrows(state);
         if (trackListTitle != null) trackListTitle.Text = menu.gamemode switch
@@ -77,17 +73,18 @@ public sealed class MenuLooks : Component
         if (state == MenuManager.State.FreeSelect) RefreshFreeChoices();
         Shoot(state);
 
-        // Newly shown panels slide and fade in; the screen's main action takes focus.
+        // Newly shown panels slide and fade in; the main action of the topmost shown panel (the last
+        // built, drawn over the others: the name panel over the main menu) takes focus, ready for Enter.
         UISelectable? focus = null;
         foreach (var (panel, from) in _panels)
         {
             bool shown = panel.ActiveInHierarchy;
             if (shown && !_wasShown.Contains(panel)) SlideIn(panel, from);
-            if (shown) { _wasShown.Add(panel); focus ??= FirstUsable(panel); }
+            if (shown) { _wasShown.Add(panel); focus = FirstUsable(panel) ?? focus; }
             else _wasShown.Remove(panel);
         }
         if (state != _lastState || Ui?.Selected is not { } s || !s.IsInteractable || !s.SceneObject.ActiveInHierarchy)
-            if (focus != null && !(menu.PromptOpen)) Ui?.Select(focus);
+            if (focus != null && !menu.PromptOpen) Ui?.Focus(focus);
         _lastState = state;
     }
 
@@ -126,8 +123,9 @@ public sealed class MenuLooks : Component
         var v = menu.menuVehicles.Length > 0 ? menu.menuVehicles[MenuManager.ClampIndex(menu.vehicleIndex, menu.menuVehicles.Length)] : null;
         bool owned = v?.unlocked ?? false;
         Show(ownedBadge, owned);
-        // Leaving the garage for a race needs an owned car shown.
+        // Leaving the garage for a race needs an owned car shown, and waits for a repair to end.
         Show(raceFromGarage?.SceneObject, owned);
+        if (raceFromGarage != null) raceFromGarage.Interactable = !menu.Repairing;
         for (int i = 0; i < swatches.Count; i++)
         {
             var (disc, paint) = swatches[i];
@@ -209,7 +207,7 @@ public sealed class MenuLooks : Component
             menu.accept.Label.Text = !twoButtons ? "OK" : menu.promptTitle?.Text == "NOT ENOUGH CURRENCY" ? "WATCH VIDEO" : "CONFIRM";
         menu.accept.Rect.AnchoredPosition = new Vector2(twoButtons ? 200 : 0, -40);
         if (prompt != null) SlideIn(prompt, new Vector2(0, 40));
-        Ui?.Select(menu.accept);
+        Ui?.Focus(menu.accept);
     }
 
     // ---- the camera's shot per state ---------------------------------------------------------------------

@@ -5,7 +5,7 @@ public sealed partial class MenuManager
     public void Customize()
     {
         ButtonSFX();
-        if (!ShownVehicleOwned()) return;
+        if (!ShownVehicleOwned() || _repairing) return;
         state = State.Customize;
         CheckForUnlockedCustomizations();
         UpdateUI();
@@ -16,8 +16,8 @@ public sealed partial class MenuManager
     {
         var v = ShownVehicle;
         if (v == null) return;
-        foreach (var c in bodyColors) c.unlocked = Prefs.GetInt(PrefKeys.BodyColor(c.ID, v.name)) == 1;
-        foreach (var r in rims) r.unlocked = Prefs.GetInt(PrefKeys.VehicleRim(r.ID, v.name)) == 1;
+        foreach (var c in bodyColors) c.unlocked = c.Factory || Prefs.GetInt(PrefKeys.BodyColor(c.ID, v.name)) == 1;
+        foreach (var r in rims) r.unlocked = r.Factory || Prefs.GetInt(PrefKeys.VehicleRim(r.ID, v.name)) == 1;
     }
 
     void RefreshCart() => incartCr = bodyColPrice + rimPrice;
@@ -70,7 +70,7 @@ public sealed partial class MenuManager
                 continue;
             }
             selectedColorID = i;
-            bodyColPrice = bodyColors[i].unlocked ? 0 : bodyColors[i].price;
+            bodyColPrice = bodyColors[i].unlocked || bodyColors[i].Factory ? 0 : bodyColors[i].price;
             look.ApplyTo(v.vehicleBody);
         }
         UpdateUI();
@@ -93,7 +93,7 @@ public sealed partial class MenuManager
                 continue;
             }
             selectedRimID = i;
-            rimPrice = rims[i].unlocked ? 0 : rims[i].price;
+            rimPrice = rims[i].unlocked || rims[i].Factory ? 0 : rims[i].price;
             look.ApplyTo(v.VehicleRims, v.wheels);
         }
         UpdateUI();

@@ -290,7 +290,11 @@ public sealed partial class MenuManager
         SetInteractable(RepairButton?.GetComponent<UIButton>(), false);
         SetInteractable(buyVehicleButton, false);
         SetInteractable(BackButton, false);
+        SetInteractable(customizeButton, false);
+        SetInteractable(nextArrow, false);
+        SetInteractable(prevArrow, false);
         RepairStarted?.Invoke();
+        UpdateUI();
     }
 
     public static readonly Vector3 RepairShotPosition = new(0.12f, 1.265f, 5.125f);
@@ -309,6 +313,9 @@ public sealed partial class MenuManager
         SetInteractable(RepairButton?.GetComponent<UIButton>(), true);
         SetInteractable(buyVehicleButton, true);
         SetInteractable(BackButton, true);
+        SetInteractable(customizeButton, true);
+        SetInteractable(nextArrow, true);
+        SetInteractable(prevArrow, true);
         if (CarRepairParticles != null)
             foreach (var p in CarRepairParticles.SceneObject.GetComponentsInChildren<ParticleEmitter>(true)) p.Emit(60);
         if (Repairaudio != null) Repairaudio.Enabled = true;

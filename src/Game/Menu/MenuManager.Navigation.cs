@@ -100,6 +100,7 @@ public sealed partial class MenuManager
     public void ModeSelect()
     {
         ButtonSFX();
+        if (_repairing) return;
         if (Prefs.GetInt(PrefKeys.VehicleSelectionTutorial) == 0) Prefs.SetInt(PrefKeys.VehicleSelectionTutorial, 1);
         // Leaving the garage for a race needs an owned car shown, and chooses it.
         if (state == State.VehicleSelect)
@@ -159,8 +160,9 @@ public sealed partial class MenuManager
     public void Settings()
     {
         ButtonSFX();
-        LayOutSettings();
         Toggle(State.Settings);
+        // The layout may itself put the menu in Settings (the first-run graphics step), so it comes after the toggle.
+        if (state == State.Settings) LayOutSettings();
         UpdateUI();
     }
 
@@ -235,6 +237,7 @@ public sealed partial class MenuManager
     void Browse(int step)
     {
         ButtonSFX();
+        if (_repairing) return;
         CheckForUnlockedVehiclesAndTracks();
         if (state == State.VehicleSelect && menuVehicles.Length > 0)
         {
@@ -299,6 +302,8 @@ public sealed partial class MenuManager
         if (fade) StartFade();
 
         ShowPanels();
+        // Pages without a caption of their own clear the one the page before left.
+        SetText(menuState, Caption(state));
         switch (state)
         {
             case State.Main:
@@ -308,7 +313,6 @@ public sealed partial class MenuManager
                 Show(Tracklocked, false);
                 break;
             case State.VehicleSelect:
-                SetText(menuState, "VEHICLE SELECT");
                 DrawGarage();
                 DrawGuidance(PrefKeys.VehicleSelectionTutorial, vehicleselectTutorial, GarageGuidance);
                 break;
@@ -316,26 +320,33 @@ public sealed partial class MenuManager
                 DrawGuidance(PrefKeys.ModeSelectTutorial, modeselectTutorial, ModeGuidance);
                 break;
             case State.CareerTrackSelect:
-                SetText(menuState, "TRACK SELECT");
                 DrawCareerTrack();
                 DrawGuidance(PrefKeys.CareerTrackSelectTutorial, careerTrackTutorial, TrackGuidance);
                 break;
             case State.OnlineSearch:
                 break;
             case State.Customize:
-                SetText(menuState, "CUSTOMIZE");
                 DrawCustomize();
                 break;
             case State.Settings:
-                SetText(menuState, "SETTINGS");
                 break;
             case State.Missions:
-                SetText(menuState, "MISSION SELECT");
                 DrawMission();
                 break;
         }
         Redrawn?.Invoke();
     }
+
+    /// <summary>The header's caption of a state ("" for the pages with their own titles).</summary>
+    public static string Caption(State s) => s switch
+    {
+        State.VehicleSelect => "VEHICLE SELECT",
+        State.CareerTrackSelect => "TRACK SELECT",
+        State.Customize => "CUSTOMIZE",
+        State.Settings => "SETTINGS",
+        State.Missions => "MISSION SELECT",
+        _ => "",
+    };
 
     /// <summary>Raised after every redraw (the scene's looks: focus, slides, the showroom's camera shot).</summary>
     public event Action? Redrawn;
@@ -368,8 +379,9 @@ public sealed partial class MenuManager
 
     void GarageGuidance(bool done)
     {
-        SetInteractable(nextArrow, done);
-        SetInteractable(prevArrow, done);
+        // The crew at work keeps the shown car: the arrows wait too.
+        SetInteractable(nextArrow, done && !_repairing);
+        SetInteractable(prevArrow, done && !_repairing);
     }
 
     void ModeGuidance(bool done)

@@ -56,6 +56,8 @@ public sealed partial class MenuManager
         public UIText? priceText;
         /// <summary>Owned for the vehicle being customised.</summary>
         public bool unlocked;
+        /// <summary>The factory item (ID 0): every car owns it, so it never costs anything or enters the cart.</summary>
+        public bool Factory => ID == 0;
     }
 
     /// <summary>A paint or a rim, with one look per vehicle (indexed like <see cref="menuVehicles"/>).</summary>

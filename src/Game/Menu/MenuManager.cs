@@ -291,7 +291,9 @@ public sealed partial class MenuManager : Component
         {
             _writtenTrack = trackIndex;
             Prefs.SetInt(PrefKeys.LastTrackIndex, trackIndex);
-            Prefs.SetInt(PrefKeys.CareerRewardTrackNumber, trackIndex + 2);
+            // The number of the career track a win opens; past the last track there is none to open.
+            if (trackIndex + 1 < menuTracks.Length) Prefs.SetInt(PrefKeys.CareerRewardTrackNumber, trackIndex + 2);
+            else Prefs.DeleteKey(PrefKeys.CareerRewardTrackNumber);
         }
         if (missionIndex != _writtenMission)
         {

@@ -67,7 +67,13 @@ public sealed partial class RaceManager
             SetCoins(2, 500);
         }
 
-        if (_raceMode == RaceMode.Career) entry.trackUnlock = Prefs.GetInt(PrefKeys.CareerRewardTrackNumber).ToString(CultureInfo.InvariantCulture);
+        // Career track 1 is open from the start: a number below 2 (none stored: a race started by its
+        // scene name, or past the last career track) opens nothing and says nothing.
+        if (_raceMode == RaceMode.Career)
+        {
+            int next = Prefs.GetInt(PrefKeys.CareerRewardTrackNumber);
+            entry.trackUnlock = next >= 2 ? next.ToString(CultureInfo.InvariantCulture) : "";
+        }
         else if (_raceMode == RaceMode.Mission) entry.trackUnlock = Prefs.GetInt(PrefKeys.MissionRewardTrackNumber).ToString(CultureInfo.InvariantCulture);
 
         if (podium && entry.currency >= 1)

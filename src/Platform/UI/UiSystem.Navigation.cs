@@ -33,6 +33,16 @@ public sealed partial class UiSystem
         if (s != null) { s.IsSelected = true; Notify(s, UIEventKind.Select); }
     }
 
+    /// <summary>
+    /// Gives focus to a control as a page opens on it: the focus ring shows and the first Enter (or
+    /// the pad's A) presses it, without an arrow first.
+    /// </summary>
+    public void Focus(UISelectable? s)
+    {
+        Select(s);
+        if (s != null) ShowFocus = true;
+    }
+
     internal void BeginEdit(UIInputField field)
     {
         if (_editing != null && _editing != field) EndEdit(_editing, deactivate: true);
@@ -231,13 +241,61 @@ public sealed partial class UiSystem
 
     bool CurrentIsCandidate() => _selected != null && _candidates.Contains(_selected);
 
-    /// <summary>Moves focus to the nearest control in a direction (the first one, top left, when none has focus).</summary>
+    /// <summary>
+    /// Moves focus to the nearest control in a direction (the first one, top left, when none has focus).
+    /// Controls that lie beyond the focused one's edge in that direction come first, measured from that
+    /// edge, so Right from a wide field reaches the button beside it rather than one below its middle;
+    /// only when there is none is the nearest centre ahead taken.
+    /// </summary>
     public void Move(int dx, int dy)
     {
         CollectCandidates();
         if (_candidates.Count == 0) return;
         if (!CurrentIsCandidate()) { Select(FirstInReadingOrder()); return; }
-        var from = Center(_selected!.Rect.ScreenRect);
+        var f = _selected!.Rect.ScreenRect;
+        var best = BeyondEdge(f, dx, dy) ?? AheadOfCentre(f, dx, dy);
+        if (best != null) Select(best);
+    }
+
+    UISelectable? BeyondEdge(RectF f, int dx, int dy)
+    {
+        UISelectable? best = null;
+        float bestScore = float.MaxValue;
+        var fc = Center(f);
+        foreach (var c in _candidates)
+        {
+            if (c == _selected) continue;
+            var r = c.Rect.ScreenRect;
+            var cc = Center(r);
+            float along, across, offset;
+            if (dx != 0)
+            {
+                // Its middle must lie past the focused control's edge, its near edge not far behind it.
+                if (dx > 0 ? cc.X <= f.X + f.Width : cc.X >= f.X) continue;
+                along = MathF.Max(0f, dx > 0 ? r.X - (f.X + f.Width) : f.X - (r.X + r.Width));
+                across = Gap(f.Y, f.Y + f.Height, r.Y, r.Y + r.Height);
+                offset = MathF.Abs(cc.Y - fc.Y);
+            }
+            else
+            {
+                if (dy > 0 ? cc.Y <= f.Y + f.Height : cc.Y >= f.Y) continue;
+                along = MathF.Max(0f, dy > 0 ? r.Y - (f.Y + f.Height) : f.Y - (r.Y + r.Height));
+                across = Gap(f.X, f.X + f.Width, r.X, r.X + r.Width);
+                offset = MathF.Abs(cc.X - fc.X);
+            }
+            // Straight ahead wins over a nearer control off to the side; the centres' offset breaks ties.
+            float score = along + across * 2.5f + offset * 0.05f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    /// <summary>How far apart two spans are (0 when they overlap).</summary>
+    static float Gap(float a0, float a1, float b0, float b1) => b0 > a1 ? b0 - a1 : a0 > b1 ? a0 - b1 : 0f;
+
+    UISelectable? AheadOfCentre(RectF f, int dx, int dy)
+    {
+        var from = Center(f);
         var dir = Vector2.Normalize(new Vector2(dx, dy));
         UISelectable? best = null;
         float bestScore = float.MaxValue;
@@ -248,11 +306,10 @@ public sealed partial class UiSystem
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            // Straight ahead wins over a nearer control off to the side.
             float score = along + across * 2.5f;
             if (score < bestScore) { bestScore = score; best = c; }
         }
-        if (best != null) Select(best);
+        return best;
     }
 
     /// <summary>Tab and Shift+Tab: the next or previous control in reading order, wrapping round.</summary>

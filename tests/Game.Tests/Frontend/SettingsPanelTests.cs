@@ -85,6 +85,22 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void RespawnIsOnTheControlsPageAndCanBeRebound()
+    {
+        Assert.True(Ui.Press("CONTROLSTab"));
+        Assert.Equal("Respawn", Ui.Find<UIText>("BindingRespawnLabel")!.Text);
+        Assert.Equal("R", Ui.Find<UIText>("BindingRespawnKey1/Label")!.Text);
+        Assert.True(Ui.Press("BindingRespawnKey1"));
+        Tap(KeyboardKey.T);
+        Assert.Equal(KeyboardKey.T, DrivingActions.Of(_game.Engine).KeyAt(DrivingAction.Respawn, 0));
+        Assert.True(_game.Prefs.HasKey(PrefKeys.Binding(nameof(DrivingAction.Respawn))));
+        // The reset button still lies on the page, below the last row.
+        var reset = Ui.Find<UIButton>("ResetControlsButton")!.Rect.ScreenRect;
+        var page = Ui.Find("CONTROLSPage")!.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(reset.Bottom <= page.Bottom, $"the reset button ends at {reset.Bottom}, below the page's {page.Bottom}");
+    }
+
+    [Fact]
     public void ADisplayChangeIsKeptWhenAnsweredAndRevertedAfterTenSecondsWithout()
     {
         var mode = Ui.Find<UIDropdown>("windowMode")!;

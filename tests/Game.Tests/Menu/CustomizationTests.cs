@@ -52,6 +52,41 @@ public class CustomizationTests
     }
 
     [Fact]
+    public void The_factory_paint_and_rims_are_every_cars_own_and_put_the_factory_look_back_for_nothing()
+    {
+        using var m = Customizing(0, p =>
+        {
+            p.SetInt(PrefKeys.CurrentBodyColor("Vento Hatch"), 3);
+            p.SetInt(PrefKeys.CurrentRim("Vento Hatch"), 2);
+        });
+        var car = m.Menu.menuVehicles[0];
+        var factoryPaint = m.Menu.bodyColors[0].visualUpgrade[0].texture!;
+        var factoryRim = m.Menu.rims[0].visualUpgrade[0].texture!;
+        Assert.NotEqual(factoryPaint.Color, car.vehicleBody!.Color);
+        Assert.Equal("Owned", m.Menu.bodyColors[0].priceText!.Text);
+        Assert.Equal("Owned", m.Menu.rims[0].priceText!.Text);
+        m.Press("paint0");
+        m.Press("rim0");
+        Assert.Equal(0, m.Menu.incartCr);
+        Assert.False(m.Shown("buy"));
+        m.Press("apply");
+        Assert.Equal(MenuManager.State.VehicleSelect, m.State);
+        Assert.Equal(0, m.Game.Prefs.GetInt(PrefKeys.CurrentBodyColor("Vento Hatch")));
+        Assert.Equal(0, m.Game.Prefs.GetInt(PrefKeys.CurrentRim("Vento Hatch")));
+        Assert.Equal(factoryPaint.Color, car.vehicleBody!.Color);
+        Assert.Equal(factoryRim.Wheel, car.wheels[0].Mesh);
+        Assert.Equal(0, PlayerData.currency);
+
+        // With a bought paint in the cart, the factory rims add nothing to it.
+        m.Game.Prefs.SetInt(PrefKeys.Currency, 5000);
+        PlayerData.LoadCurrency();
+        m.Press("customizeButton");
+        m.Press("paint4");
+        m.Press("rim0");
+        Assert.Equal(m.Menu.bodyColors[4].price, m.Menu.incartCr);
+    }
+
+    [Fact]
     public void Back_from_a_preview_puts_the_paint_back_and_empties_the_cart()
     {
         using var m = Customizing(0);

@@ -115,9 +115,14 @@ public class GarageTests
         Assert.Equal(75, PlayerData.currency);
         Assert.Equal(0, m.Game.Prefs.GetInt(PrefKeys.Used("Vento Hatch")));
         Assert.True(m.Menu.Crewmember1!.ActiveInHierarchy);
-        Assert.False(m.TryPress("BackButton"));
+        // Everything that would leave or change the shown car waits for the crew: buttons, arrows, Q/E and Escape.
+        foreach (var locked in new[] { "BackButton", "modeSelectButton", "customizeButton", "nextArrow", "prevArrow" })
+            Assert.False(m.TryPress(locked), locked + " could be pressed during the repair");
+        m.Key(Raylib_cs.KeyboardKey.E);
+        m.Key(Raylib_cs.KeyboardKey.Q);
         m.Key(Raylib_cs.KeyboardKey.Escape);
         Assert.Equal(MenuManager.State.VehicleSelect, m.State);
+        Assert.Equal(0, m.Menu.vehicleIndex);
         m.Game.StepSeconds(6.5f);
         Assert.True(m.Shown("RepairButton"));
         m.Game.StepSeconds(0.6f);
@@ -126,6 +131,8 @@ public class GarageTests
         Assert.True(m.Menu.Repairaudio!.Enabled);
         m.Game.StepSeconds(3.1f);
         Assert.False(m.Menu.Repairaudio!.Enabled);
+        m.Press("nextArrow");
+        m.Press("prevArrow");
         m.Press("BackButton");
         Assert.Equal(MenuManager.State.Main, m.State);
     }

@@ -70,4 +70,16 @@ public class ProgressTests
         Assert.True(m.Shown("raceButton"));
         Assert.Equal(1, m.Game.Prefs.GetInt(PrefKeys.Unlocked("Level # 2")));
     }
+
+    [Fact]
+    public void The_last_career_track_leaves_no_next_track_for_a_win_to_open()
+    {
+        using var m = new MenuFixture(MenuFlowTests.Veteran, gameModeForNext: "Career", coins: 0);
+        Assert.Equal(MenuManager.State.CareerTrackSelect, m.State);
+        while (m.Menu.trackIndex != m.Menu.menuTracks.Length - 1) m.Press("prevArrow");
+        Assert.False(m.Game.Prefs.HasKey(PrefKeys.CareerRewardTrackNumber));
+        m.Press("nextArrow");
+        Assert.Equal(0, m.Menu.trackIndex);
+        Assert.Equal(2, m.Game.Prefs.GetInt(PrefKeys.CareerRewardTrackNumber));
+    }
 }

@@ -153,6 +153,26 @@ public class RewardTests
         Assert.Equal(1, f.Game.Prefs.GetInt("Free Mode Played"));
     }
 
+    [Theory]
+    [InlineData(null)]   // a race started by its scene name: the menu wrote no number
+    [InlineData(0)]
+    public void A_career_win_with_no_next_track_number_opens_nothing_and_says_nothing(int? next)
+    {
+        using var log = Log.Capture();
+        using var f = Race(RaceMode.Career, 1, p =>
+        {
+            p.SetInt("TrackIndex", 7);
+            if (next is { } n) p.SetInt("Careerrewardtracknumber", n);
+            else p.DeleteKey("Careerrewardtracknumber");
+        });
+        f.Race.CalculateRaceRewards(1);
+        var p = f.Game.Prefs;
+        Assert.Equal(1, p.GetInt("Level # 4Completed"));
+        Assert.False(p.HasKey("Level # 0Unlocked"));
+        Assert.Equal("", f.Ui.rewardTexts.rewardTrack!.Text);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Reward Career Track"));
+    }
+
     [Fact]
     public void An_online_win_pays_coins_and_records_nothing_else()
     {

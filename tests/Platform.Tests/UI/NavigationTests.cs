@@ -33,6 +33,43 @@ public class NavigationTests
     }
 
     [Fact]
+    public void FromAWideControlTheArrowsReachWhatLiesBeyondItsEdgeFirst()
+    {
+        // A wide field with a button beside it, and small buttons below its middle that are nearer centre to centre.
+        //   [ FIELD ............ ] [OK]
+        //        [1]  [2]  [3]
+        using var f = new UiFixture();
+        var field = UIFactory.Button(f.Root, "Field", "").At(Anchor.TopLeft, new Vector2(60, 200), new Vector2(760, 84));
+        var ok = UIFactory.Button(f.Root, "OK", "OK").At(Anchor.TopLeft, new Vector2(850, 200), new Vector2(300, 84));
+        var below = new UIButton[3];
+        for (int i = 0; i < 3; i++) below[i] = UIFactory.Button(f.Root, "B" + i, "").At(Anchor.TopLeft, new Vector2(300 + i * 160, 330), new Vector2(146, 104));
+        f.Ui.Focus(field);
+        f.Key(KeyboardKey.Right);
+        Assert.Same(ok, f.Ui.Selected);
+        f.Key(KeyboardKey.Left);
+        Assert.Same(field, f.Ui.Selected);
+        f.Key(KeyboardKey.Down);
+        Assert.Same(below[0], f.Ui.Selected);   // the one nearest below the field's middle
+        f.Key(KeyboardKey.Right);
+        Assert.Same(below[1], f.Ui.Selected);
+        f.Key(KeyboardKey.Up);
+        Assert.Same(field, f.Ui.Selected);
+    }
+
+    [Fact]
+    public void FocusGivenAsAPageOpensIsReadyForTheFirstEnter()
+    {
+        using var f = new UiFixture();
+        var (a, b, _, _) = Grid(f);
+        int clicks = 0;
+        b.OnClick.AddListener(() => clicks++);
+        f.Ui.Focus(b);
+        Assert.True(f.Ui.ShowFocus);
+        f.Key(KeyboardKey.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void TabCyclesInReadingOrderAndSkipsWhatCannotBeReached()
     {
         using var f = new UiFixture();
