@@ -213,6 +213,38 @@ public static class CarBodyBuilder
         }
     }
 
+    /// <summary>
+    /// What a car casts into the sun's shadow map, in one sub-mesh: its body without the glass
+    /// (light passes through it) and a plain eight-sided tyre at each wheel's place, so the whole
+    /// car's shadow is one draw. Wheels are given by their centres in car space and radii.
+    /// </summary>
+    public static Mesh ShadowCaster(Mesh body, IReadOnlyList<(Vector3 Center, float Radius)> wheels)
+    {
+        var b = new MeshBuilder(1);
+        var map = new int[body.Vertices.Length];
+        Array.Fill(map, -1);
+        for (int s = 0; s < body.SubMeshes.Count; s++)
+        {
+            if (s == Glass) continue;
+            var tris = body.SubMeshes[s];
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = Shared(b, body, map, tris[t]), c = Shared(b, body, map, tris[t + 1]), d = Shared(b, body, map, tris[t + 2]);
+                b.AddTriangleIndices(0, a, c, d);
+            }
+        }
+        float hw = TyreWidth / 2f;
+        foreach (var (center, radius) in wheels)
+            b.Cylinder(center - new Vector3(hw, 0, 0), center + new Vector3(hw, 0, 0), radius, radius, 8, Rgba.White, 0, caps: true);
+        return b.ToMesh("shadow caster");
+    }
+
+    static int Shared(MeshBuilder b, Mesh body, int[] map, int i)
+    {
+        if (map[i] < 0) map[i] = b.AddVertex(body.Vertices[i], body.Normals.Length > i ? body.Normals[i] : Vector3.UnitY, Vector2.Zero, Rgba.White);
+        return map[i];
+    }
+
     /// <summary>A wheel with its axle along X and the rim's face towards +X, in one sub-mesh coloured by its vertices.</summary>
     public static Mesh Wheel(float radius, Rgba rimColor)
     {

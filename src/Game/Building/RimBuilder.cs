@@ -73,6 +73,37 @@ public static class RimBuilder
         return b.ToMesh("wheel " + design);
     }
 
+    /// <summary>Metres from the camera beyond which a car's wheels are drawn as <see cref="FarWheel"/>.</summary>
+    public const float FarDistance = 45f;
+    static readonly Dictionary<(float, Rgba), Mesh> FarCache = new();
+
+    /// <summary>
+    /// A wheel seen from afar (44 triangles instead of about 300): a nine-sided tyre and a flat rim
+    /// disc in the rim's colour, all in sub-mesh 0 and coloured by its vertices, so it draws in one
+    /// call with the tyre's material. Same axle and face as <see cref="Wheel"/>.
+    /// </summary>
+    public static Mesh FarWheel(float radius, Rgba rimColor)
+    {
+        lock (FarCache)
+        {
+            var key = (MathF.Round(radius, 3), rimColor);
+            if (FarCache.TryGetValue(key, out var cached)) return cached;
+            var b = new MeshBuilder(1);
+            float hw = CarBodyBuilder.TyreWidth / 2f;
+            b.Cylinder(new Vector3(-hw, 0, 0), new Vector3(hw, 0, 0), radius, radius, 9, Rubber, 0, caps: true, capColor: Sidewall);
+            var face = new Vector3(hw + 0.004f, 0, 0);
+            float rim = radius * 0.68f;
+            for (int k = 0; k < 8; k++)
+            {
+                float a0 = k * MathF.Tau / 8f, a1 = (k + 1) * MathF.Tau / 8f;
+                b.Triangle(face, face + new Vector3(0, MathF.Cos(a0), MathF.Sin(a0)) * rim, face + new Vector3(0, MathF.Cos(a1), MathF.Sin(a1)) * rim, rimColor);
+            }
+            var mesh = b.ToMesh("far wheel");
+            FarCache[key] = mesh;
+            return mesh;
+        }
+    }
+
     /// <summary><paramref name="count"/> spokes from the hub, each bent by <paramref name="twist"/> radians at the rim.</summary>
     static void Spokes(MeshBuilder b, Vector3 hub, float rim, int count, float widthAtHub, float widthAtRim, float twist)
     {

@@ -27,7 +27,7 @@ public sealed class TrackSite
             Log.Warning(ContentJson.Sentence(data.Error ?? $"Track '{trackId}' cannot be loaded") + " A plain oval stands in.");
             return BuildOval();
         }
-        RenderSettings.StaticChunkSize = 300f;
+        RenderSettings.StaticChunkSize = 200f;
         var built = TrackBuilder.Build(data.Value, options);
         var site = new TrackSite
         {

@@ -103,10 +103,14 @@ public static class CarTemplates
 
         var body = Part("Body", root, Vector3.Zero);
         body.Tag = player ? "CarBody" : "AICarBody";
+        var tyres = spec.Wheels.Select(w => (w.Position, w.Radius > 0f ? w.Radius : spec.WheelRadius)).ToList();
+        var shadowMesh = CarBodyBuilder.ShadowCaster(bodyMesh, tyres);
         body.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = bodyMesh;
             r.Materials = new[] { paintMaterial, ContentMaterials.Painted, ContentMaterials.Glass, ContentMaterials.Lamp };
+            // The whole car's shadow, tyres too, in one draw: the wheels cast none of their own.
+            r.ShadowMesh = shadowMesh;
         });
         float bottom = spec.WheelRadius * 0.9f, top = views.RoofHeight * 0.92f;
         body.AddComponent<BoxCollider>(c =>
@@ -120,8 +124,17 @@ public static class CarTemplates
             var wheel = Part(w.Name, root, w.Position);
             // One mesh for all four: the left wheels turn round so the rim faces out.
             if (w.Position.X < 0f) wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            var mesh = wheelMesh ?? RimBuilder.Wheel(w.Radius > 0f ? w.Radius : spec.WheelRadius, RimDesign.Factory);
-            wheel.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Materials = new[] { ContentMaterials.Painted, rimMaterial }; });
+            float radius = w.Radius > 0f ? w.Radius : spec.WheelRadius;
+            var mesh = wheelMesh ?? RimBuilder.Wheel(radius, RimDesign.Factory);
+            var far = RimBuilder.FarWheel(radius, rimMaterial.Color);
+            wheel.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.Materials = new[] { ContentMaterials.Painted, rimMaterial };
+                r.FarMesh = far;
+                r.FarDistance = RimBuilder.FarDistance;
+                r.CastShadows = false;
+            });
         }
 
         var cockpit = Part("FirstPersonCamera", root, views.Driver);

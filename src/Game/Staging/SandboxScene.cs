@@ -40,8 +40,8 @@ public static class SandboxScene
             return null;
         }
 
-        // Big cells for the merged scenery: a track draws in a few dozen calls.
-        RenderSettings.StaticChunkSize = 300f;
+        // Cells of 200 m for the merged scenery: a track draws in a few dozen calls, and what is behind the camera is culled.
+        RenderSettings.StaticChunkSize = 200f;
         var built = TrackBuilder.Build(track.Value, options);
         var session = engine.GetSystem<SandboxSession>() ?? engine.AddSystem(new SandboxSession());
         session.Begin(built);

@@ -14,6 +14,15 @@ public sealed class MeshRenderer : Component
     }
     public bool CastShadows { get; set; } = true;
     /// <summary>
+    /// A simpler stand-in drawn into the sun's shadow map instead of <see cref="Mesh"/>, whole and
+    /// in one draw (a car's body without its glass, with plain tyres where its wheels are).
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+    /// <summary>A lighter version (same material slots) the cameras draw when the object is farther than <see cref="FarDistance"/>.</summary>
+    public Mesh? FarMesh { get; set; }
+    /// <summary>Metres from the camera beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; } = 45f;
+    /// <summary>
     /// Static geometry never moves and keeps its look: the renderer merges it with others of the same
     /// material settings nearby. Moving, disabling or destroying it makes its batch rebuild (a cost, not
     /// an error); changing its material's settings afterwards is not seen.
@@ -102,6 +111,15 @@ public sealed class Light : Component
     public float FogStart { get; set; } = 150f;
     public float FogEnd { get; set; } = 900f;
     public bool CastShadows { get; set; } = true;
+    /// <summary>
+    /// A simpler stand-in drawn into the sun's shadow map instead of <see cref="Mesh"/>, whole and
+    /// in one draw (a car's body without its glass, with plain tyres where its wheels are).
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+    /// <summary>A lighter version (same material slots) the cameras draw when the object is farther than <see cref="FarDistance"/>.</summary>
+    public Mesh? FarMesh { get; set; }
+    /// <summary>Metres from the camera beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; } = 45f;
     /// <summary>Direction the light travels (from the sun towards the ground).</summary>
     public Vector3 Direction => Transform.Forward;
 }

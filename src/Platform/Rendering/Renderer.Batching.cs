@@ -53,20 +53,20 @@ public sealed partial class Renderer
                 state.Batched = true;
                 state.BatchedTransformVersion = r.Transform.Version;
                 state.BatchedMeshVersion = r.Mesh!.Version;
+                bool wide = StaticBatch.IsWide(state.Extents, cell);
                 for (int s = 0; s < r.Mesh.SubMeshes.Count; s++)
                 {
                     var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                     if (mat == null) continue;
-                    var key = StaticBatchKey.For(mat, r.SceneObject.Layer, r.CastShadows, state.Center, cell);
-                    if (!_batchByKey.TryGetValue(key, out var batch))
+                    if (!wide)
                     {
-                        batch = new StaticBatch(key, mat);
-                        _batchByKey[key] = batch;
-                        _batches.Add(batch);
+                        var (cx, cz) = StaticBatch.CellOf(state.Center, cell);
+                        Join(r, state, s, mat, cx, cz, cell, cut: false);
+                        continue;
                     }
-                    batch.Members.Add((r, s));
-                    batch.Dirty = true;
-                    state.Batches.Add(batch);
+                    _cells.Clear();
+                    StaticBatch.CellsOf(r.Mesh, s, r.Transform.LocalToWorld, cell, _cells);
+                    foreach (var (cx, cz) in _cells) Join(r, state, s, mat, cx, cz, cell, cut: true);
                 }
             }
         }
@@ -87,13 +87,30 @@ public sealed partial class Renderer
             }
             b.ReleaseMeshes();
             // Transforms work out their world matrix when first asked: asked here, the merge only reads it.
-            foreach (var (r, _) in b.Members) _ = r.Transform.LocalToWorld;
+            foreach (var (r, _, _) in b.Members) _ = r.Transform.LocalToWorld;
             _rebuild.Add(b);
             _staticVersion++;
         }
         // A scene's first frame merges every batch: they share nothing, so they merge side by side.
         if (_rebuild.Count > 1) Parallel.ForEach(_rebuild, static b => b.Merge());
         else if (_rebuild.Count == 1) _rebuild[0].Merge();
+    }
+
+    readonly HashSet<(int X, int Z)> _cells = new();
+
+    /// <summary>Puts one sub-mesh of a static renderer into the batch of its look and cell, made if there is none yet.</summary>
+    void Join(MeshRenderer r, RendererState state, int subMesh, Material mat, int cellX, int cellZ, float cell, bool cut)
+    {
+        var key = StaticBatchKey.For(mat, r.SceneObject.Layer, r.CastShadows, cell, cellX, cellZ);
+        if (!_batchByKey.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch(key, mat);
+            _batchByKey[key] = batch;
+            _batches.Add(batch);
+        }
+        batch.Members.Add((r, subMesh, cut));
+        batch.Dirty = true;
+        state.Batches.Add(batch);
     }
 
     /// <summary>Takes a renderer out of its batches; if it is still static it joins again. (Kept apart so the per-frame loop allocates no closure.)</summary>

@@ -50,6 +50,8 @@ public sealed partial class Renderer
 
     /// <summary>How many times the scenery shadow map has been drawn since the renderer started.</summary>
     public int SceneryShadowDraws { get; private set; }
+    /// <summary>Triangles the last frame sent through the shadow pass (not counted in <see cref="Triangles"/>).</summary>
+    public int ShadowTriangles { get; private set; }
     /// <summary>Milliseconds the last frame spent on the shadow pass.</summary>
     public double ShadowMs { get; private set; }
 
@@ -85,7 +87,7 @@ public sealed partial class Renderer
             _sceneryArea = new SceneryShadowArea(fl, dir, sceneryRadius, _staticVersion);
             var vp = BeginShadowPass(_sceneryMap, fl, lightRotInv, dir, up, sceneryRadius, _sceneryPlanes, out _sceneryLightView);
             Rlgl.ClearScreenBuffers();
-            DrawSceneryCasters();
+            DrawSceneryCasters(vp);
             EndShadowPass(windowSize);
             _shadowTexRl = Matrix4x4.Transpose(vp * ToTextureSpace);
             SceneryShadowDraws++;
@@ -105,8 +107,8 @@ public sealed partial class Renderer
             for (int i = 0; i < _patches.Count; i++) CopyPatch(_patches[i].X0, _patches[i].Y0, _patches[i].X1, _patches[i].Y1);
         _patches.Clear();
 
-        BeginShadowPass(_shadowMap, c, lightRotInv, dir, up, sceneryRadius, null, out _);
-        DrawMovingCasters(c, sceneryRadius, texel, mapSize);
+        var movingVp = BeginShadowPass(_shadowMap, c, lightRotInv, dir, up, sceneryRadius, null, out _);
+        DrawMovingCasters(movingVp, c, sceneryRadius, texel, mapSize);
         EndShadowPass(windowSize);
 
         // Texture coordinates of the area's corner and its width in the map: the map spans 2 R, the area 2 r.
@@ -165,8 +167,11 @@ public sealed partial class Renderer
     static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     /// <summary>The merged static geometry that casts shadows, into the scenery map.</summary>
-    void DrawSceneryCasters()
+    void DrawSceneryCasters(in Matrix4x4 viewProj)
     {
+        int triangles = Triangles;
+        BeginSubmit(viewProj);
+        UseProgram(_depth);
         foreach (var b in _batches)
         {
             if (!b.CastShadows || b.Material.IsTransparent) continue;
@@ -178,19 +183,25 @@ public sealed partial class Renderer
                 for (int s = 0; s < gpu.Parts.Length; s++)
                 {
                     if (gpu.Parts[s].VaoId == 0) continue;
-                    Raylib.DrawMesh(gpu.Parts[s], _depthMaterial, Matrix4x4.Identity);
-                    DrawCalls++;
+                    Submit(gpu.Parts[s], null);
                 }
             }
         }
+        EndSubmit();
+        // The figure counts what the cameras draw; the shadow pass keeps its own.
+        ShadowTriangles += Triangles - triangles;
+        Triangles = triangles;
     }
 
     /// <summary>
     /// Every shadow caster that is not merged (cars, anything that moves) within the shadowed
     /// area, into the working map; each one's patch of texels is kept to be restored next frame.
     /// </summary>
-    void DrawMovingCasters(Vector3 mapCenterLs, float mapRadius, float texel, int mapSize)
+    void DrawMovingCasters(in Matrix4x4 viewProj, Vector3 mapCenterLs, float mapRadius, float texel, int mapSize)
     {
+        int triangles = Triangles;
+        BeginSubmit(viewProj);
+        UseProgram(_depth);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -198,27 +209,46 @@ public sealed partial class Renderer
             var state = RendererState.Of(r);
             if (state.Batched) continue;
             state.Refresh(r);
-            if (!CameraMath.BoxVisible(_lightPlanes, state.Center, state.Extents)) continue;
-            var gpu = GpuMesh.Get(r.Mesh, _frame);
+            Vector3 center = state.Center, extents = state.Extents;
+            // A stand-in may reach past the mesh (a body's tyres): its own box decides what it covers.
+            if (r.ShadowMesh != null) CameraMath.TransformBox(r.ShadowMesh.BoundsMin, r.ShadowMesh.BoundsMax, r.Transform.LocalToWorld, out center, out extents);
+            if (!CameraMath.BoxVisible(_lightPlanes, center, extents)) continue;
             bool drawn = false;
-            for (int s = 0; s < gpu.Parts.Length; s++)
+            if (r.ShadowMesh != null)
             {
-                if (gpu.Parts[s].VaoId == 0) continue;
-                var mat = r.Materials[Math.Min(gpu.PartSubMesh[s], r.Materials.Length - 1)];
-                if (mat == null || mat.IsTransparent) continue;
-                Raylib.DrawMesh(gpu.Parts[s], _depthMaterial, state.ModelRl);
-                DrawCalls++;
-                drawn = true;
+                // The stand-in is drawn whole: it holds only what casts.
+                var stand = GpuMesh.Get(r.ShadowMesh, _frame);
+                for (int s = 0; s < stand.Parts.Length; s++)
+                {
+                    if (stand.Parts[s].VaoId == 0) continue;
+                    Submit(stand.Parts[s], state);
+                    drawn = true;
+                }
+            }
+            else
+            {
+                var gpu = GpuMesh.Get(r.Mesh, _frame);
+                for (int s = 0; s < gpu.Parts.Length; s++)
+                {
+                    if (gpu.Parts[s].VaoId == 0) continue;
+                    var mat = r.Materials[Math.Min(gpu.PartSubMesh[s], r.Materials.Length - 1)];
+                    if (mat == null || mat.IsTransparent) continue;
+                    Submit(gpu.Parts[s], state);
+                    drawn = true;
+                }
             }
             if (!drawn) continue;
             // Along the sun the map is orthographic: the caster covers its box's outline in the sun's view.
-            CameraMath.TransformBox(state.Center - state.Extents, state.Center + state.Extents, _sceneryLightView, out var lc, out var le);
+            CameraMath.TransformBox(center - extents, center + extents, _sceneryLightView, out var lc, out var le);
             int x0 = Math.Max(0, (int)MathF.Floor((lc.X - le.X + mapRadius) / texel) - PatchMargin);
             int y0 = Math.Max(0, (int)MathF.Floor((lc.Y - le.Y + mapRadius) / texel) - PatchMargin);
             int x1 = Math.Min(mapSize, (int)MathF.Ceiling((lc.X + le.X + mapRadius) / texel) + PatchMargin);
             int y1 = Math.Min(mapSize, (int)MathF.Ceiling((lc.Y + le.Y + mapRadius) / texel) + PatchMargin);
             if (x1 > x0 && y1 > y0) _patches.Add((x0, y0, x1, y1));
         }
+        EndSubmit();
+        ShadowTriangles += Triangles - triangles;
+        Triangles = triangles;
     }
 
     bool EnsureShadowTargets(int mapSize)

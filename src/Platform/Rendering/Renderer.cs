@@ -17,7 +17,8 @@ public sealed unsafe partial class Renderer : IDisposable
     {
         public RL.Mesh Mesh;
         public Material Material;
-        public Matrix4x4 Model; // raylib's convention (transposed)
+        /// <summary>Where the mesh is placed; null for merged geometry, which is in world space already.</summary>
+        public RendererState? State;
         public float Distance;
         public SurfaceVariant Variant;
     }
@@ -126,6 +127,7 @@ public sealed unsafe partial class Renderer : IDisposable
         }
         DrawCalls = 0;
         Triangles = 0;
+        ShadowTriangles = 0;
         _renderers.Clear();
         engine.CollectComponents(_renderers);
         _cameras.Clear();
@@ -184,7 +186,10 @@ public sealed unsafe partial class Renderer : IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.Mesh != null && r.Enabled && r.SceneObject.ActiveInHierarchy) GpuMesh.Touch(r.Mesh, _frame);
+            if (r.Mesh == null || !r.Enabled || !r.SceneObject.ActiveInHierarchy) continue;
+            GpuMesh.Touch(r.Mesh, _frame);
+            if (r.FarMesh != null) GpuMesh.Touch(r.FarMesh, _frame);
+            if (r.ShadowMesh != null) GpuMesh.Touch(r.ShadowMesh, _frame);
         }
         for (int b = 0; b < _batches.Count; b++)
         {
@@ -257,7 +262,7 @@ public sealed unsafe partial class Renderer : IDisposable
         Rlgl.DisableColorBlend();
         // Near first: hidden surfaces then fail the depth test before they are shaded.
         SortNearFirst(_opaque);
-        DrawItems(_opaque);
+        DrawItems(_opaque, viewProj);
         // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
         if (camera.ClearsColor && !camera.Orthographic) DrawSky(camera, camPos, w, h);
         Rlgl.EnableColorBlend();
@@ -266,7 +271,7 @@ public sealed unsafe partial class Renderer : IDisposable
         {
             SortFarFirst(_transparent);
             Rlgl.DisableDepthMask();
-            DrawItems(_transparent);
+            DrawItems(_transparent, viewProj);
             Rlgl.EnableDepthMask();
         }
         UnbindShadowMap();
@@ -341,14 +346,14 @@ public sealed unsafe partial class Renderer : IDisposable
             if ((mask & (1u << (r.SceneObject.Layer & 31))) == 0) continue;
             state.Refresh(r);
             if (!CameraMath.BoxVisible(_planes, state.Center, state.Extents)) continue;
-            var gpu = GpuMesh.Get(r.Mesh, _frame);
             float dist = Vector3.Distance(camPos, state.Center);
+            var gpu = GpuMesh.Get(r.FarMesh != null && dist > r.FarDistance ? r.FarMesh : r.Mesh, _frame);
             for (int s = 0; s < gpu.Parts.Length; s++)
             {
                 if (gpu.Parts[s].VaoId == 0) continue;
                 var mat = r.Materials[Math.Min(gpu.PartSubMesh[s], r.Materials.Length - 1)];
                 if (mat == null) continue;
-                var item = new DrawItem { Mesh = gpu.Parts[s], Material = mat, Model = state.ModelRl, Distance = dist, Variant = VariantFor(mat, state.Center, state.Extents, dist) };
+                var item = new DrawItem { Mesh = gpu.Parts[s], Material = mat, State = state, Distance = dist, Variant = VariantFor(mat, state.Center, state.Extents, dist) };
                 if (mat.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
             }
         }
@@ -367,18 +372,19 @@ public sealed unsafe partial class Renderer : IDisposable
                 for (int s = 0; s < gpu.Parts.Length; s++)
                 {
                     if (gpu.Parts[s].VaoId == 0) continue;
-                    var item = new DrawItem { Mesh = gpu.Parts[s], Material = batch.Material, Model = Matrix4x4.Identity, Distance = dist, Variant = variant };
+                    var item = new DrawItem { Mesh = gpu.Parts[s], Material = batch.Material, State = null, Distance = dist, Variant = variant };
                     if (batch.Material.IsTransparent) _transparent.Add(item); else _opaque.Add(item);
                 }
             }
         }
     }
 
-    void DrawItems(List<DrawItem> items)
+    void DrawItems(List<DrawItem> items, in Matrix4x4 viewProj)
     {
+        if (items.Count == 0) return;
         Material? last = null;
-        LitShader? shader = null;
         var asked = SurfaceVariant.None;
+        BeginSubmit(viewProj);
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
@@ -386,14 +392,16 @@ public sealed unsafe partial class Renderer : IDisposable
             {
                 last = it.Material;
                 asked = it.Variant;
-                shader = VariantOrStandIn(it.Variant);
+                var shader = VariantOrStandIn(it.Variant);
                 if (shader.FrameStamp != _passStamp) shader.SetFrame(_surfaceFrame, _passStamp);
                 shader.Apply(last, _white);
+                UseProgram(shader.Shader);
+                ref var albedo = ref shader.Material.Maps[(int)RL.MaterialMapIndex.Albedo];
+                SetSurface(albedo.Color, albedo.Texture.Id);
             }
-            Raylib.DrawMesh(it.Mesh, shader!.Material, it.Model);
-            DrawCalls++;
-            Triangles += it.Mesh.TriangleCount;
+            Submit(it.Mesh, it.State);
         }
+        EndSubmit();
     }
 
     static bool IsUnlit(Material m) =>

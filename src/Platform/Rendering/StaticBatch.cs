@@ -5,13 +5,18 @@ namespace Redline.Platform.Rendering;
 /// <summary>
 /// Static renderers of one look (material settings, layer, shadow casting) in one cell of the
 /// ground, merged into world-space meshes of at most 65,535 vertices each: hundreds of scenery
-/// objects become a few draw calls, and whole cells are still culled.
+/// objects become a few draw calls, and whole cells are still culled. A member wider than half a
+/// cell (a track's road, barriers or verges) is cut by its triangles: each cell it crosses takes
+/// the triangles whose centre lies in it, so what is out of view is culled with its cell.
 /// </summary>
 internal sealed class StaticBatch
 {
     public readonly StaticBatchKey Key;
     public readonly Material Material;
-    public readonly List<(MeshRenderer Renderer, int SubMesh)> Members = new();
+    /// <summary>The cell's side in metres.</summary>
+    public float CellSize => Key.CellSize;
+    /// <summary>Each member's sub-mesh; a cut member brings only its triangles whose centre lies in this cell.</summary>
+    public readonly List<(MeshRenderer Renderer, int SubMesh, bool Cut)> Members = new();
     public readonly List<Mesh> Meshes = new();
     public bool Dirty = true;
     /// <summary>Source vertex to merged vertex, reused by every rebuild on the same thread.</summary>
@@ -25,6 +30,30 @@ internal sealed class StaticBatch
     {
         Key = key;
         Material = material;
+    }
+
+    /// <summary>True when a member of world box <paramref name="extents"/> (half sizes) is cut into cells of <paramref name="cell"/> metres.</summary>
+    public static bool IsWide(Vector3 extents, float cell) => MathF.Max(extents.X, extents.Z) * 2f > cell * 0.5f;
+
+    /// <summary>The cell a world point lies in.</summary>
+    public static (int X, int Z) CellOf(Vector3 p, float cell) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
+
+    /// <summary>The cell of a triangle: the one its world centre lies in (one rule for every cell, so each triangle lands in exactly one).</summary>
+    static (int X, int Z) TriangleCell(Vector3[] v, int a, int b, int c, in Matrix4x4 world, float cell) =>
+        CellOf(Vector3.Transform((v[a] + v[b] + v[c]) * (1f / 3f), world), cell);
+
+    /// <summary>Adds the cells that the triangles of one sub-mesh of <paramref name="mesh"/>, placed by <paramref name="world"/>, fall into.</summary>
+    public static void CellsOf(Mesh mesh, int subMesh, in Matrix4x4 world, float cell, HashSet<(int X, int Z)> into)
+    {
+        var src = mesh.SubMeshes[subMesh];
+        var v = mesh.Vertices;
+        int nv = v.Length;
+        for (int t = 0; t + 2 < src.Length; t += 3)
+        {
+            int a = src[t], b = src[t + 1], c = src[t + 2];
+            if ((uint)a >= (uint)nv || (uint)b >= (uint)nv || (uint)c >= (uint)nv) continue;
+            into.Add(TriangleCell(v, a, b, c, world, cell));
+        }
     }
 
     /// <summary>Merges the members again (both steps at once).</summary>
@@ -55,7 +84,7 @@ internal sealed class StaticBatch
         var uvs = new List<Vector2>();
         var colors = new List<Rgba>();
         var tris = new List<int>();
-        foreach (var (r, sub) in Members)
+        foreach (var (r, sub, cut) in Members)
         {
             var mesh = r.Mesh;
             if (mesh == null || sub >= mesh.SubMeshes.Count) continue;
@@ -73,6 +102,13 @@ internal sealed class StaticBatch
             bool hasN = mesh.Normals.Length == nv, hasUv = mesh.UVs.Length == nv, hasC = mesh.Colors.Length == nv;
             for (int t = 0; t + 2 < src.Length; t += 3)
             {
+                if (cut)
+                {
+                    int a = src[t], b = src[t + 1], c = src[t + 2];
+                    if ((uint)a >= (uint)nv || (uint)b >= (uint)nv || (uint)c >= (uint)nv) continue;
+                    var (cx, cz) = TriangleCell(mesh.Vertices, a, b, c, world, CellSize);
+                    if (cx != Key.CellX || cz != Key.CellZ) continue;
+                }
                 if (verts.Count + 3 > GpuMesh.MaxVertices) { Flush(verts, norms, uvs, colors, tris); Array.Fill(_map, -1, 0, nv); }
                 for (int k = 0; k < 3; k++)
                 {
@@ -119,12 +155,17 @@ internal sealed class StaticBatch
     }
 }
 
-/// <summary>What static geometry must share to be merged: the look of its material, its layer, its shadow flag and its cell.</summary>
+/// <summary>What static geometry must share to be merged: the look of its material, its layer, its shadow flag and its cell (side and place).</summary>
 internal readonly record struct StaticBatchKey(
     string Shader, Rgba Color, string? Texture, Vector2 TextureScale, float Glossiness, Rgba Emission,
-    int Layer, bool CastShadows, int CellX, int CellZ)
+    int Layer, bool CastShadows, float CellSize, int CellX, int CellZ)
 {
-    public static StaticBatchKey For(Material m, int layer, bool castShadows, Vector3 center, float cell) => new(
-        m.ShaderName, m.Color, m.Texture, m.TextureScale, m.Glossiness, m.Emission, layer, castShadows,
-        (int)MathF.Floor(center.X / cell), (int)MathF.Floor(center.Z / cell));
+    public static StaticBatchKey For(Material m, int layer, bool castShadows, Vector3 center, float cell)
+    {
+        var (x, z) = StaticBatch.CellOf(center, cell);
+        return For(m, layer, castShadows, cell, x, z);
+    }
+
+    public static StaticBatchKey For(Material m, int layer, bool castShadows, float cell, int cellX, int cellZ) => new(
+        m.ShaderName, m.Color, m.Texture, m.TextureScale, m.Glossiness, m.Emission, layer, castShadows, cell, cellX, cellZ);
 }

@@ -89,6 +89,33 @@ public class VehicleContentTests : IDisposable
     }
 
     [Fact]
+    public void A_car_casts_its_shadow_in_one_piece_and_its_wheels_have_a_far_version()
+    {
+        var car = CarTemplates.Find(Cars(), "RaceCar_V7_01")!;
+        var t = CarTemplates.Build(car, player: false);
+        var body = t.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var caster = body.ShadowMesh!;
+        var mesh = body.Mesh!;
+        // The body without its glass, and a tyre of 8 sides with caps (32 triangles) at each wheel.
+        Assert.Single(caster.SubMeshes);
+        int glass = mesh.SubMeshes[CarBodyBuilder.Glass].Length / 3;
+        Assert.Equal(mesh.TriangleCount - glass + car.Spec.Wheels.Count * 32, caster.TriangleCount);
+        Assert.True(caster.BoundsMax.Y >= mesh.BoundsMax.Y - 1e-4f);
+        foreach (var w in car.Spec.Wheels)
+        {
+            Assert.True(caster.BoundsMin.Y <= w.Position.Y - car.Spec.WheelRadius + 0.01f);
+            var wheel = t.Transform.Find(w.Name)!.SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.False(wheel.CastShadows);
+            var far = wheel.FarMesh!;
+            Assert.Equal(44, far.TriangleCount);
+            Assert.Single(far.SubMeshes);
+            // As big as the near wheel, and the rim disc wears the rims' colour.
+            Assert.Equal(wheel.Mesh!.BoundsMax.Y, far.BoundsMax.Y, 2);
+            Assert.Contains(wheel.Materials[1].Color, far.Colors);
+        }
+    }
+
+    [Fact]
     public void Templates_are_found_as_resources_by_folder_and_name()
     {
         var cars = CarTemplates.RegisterAll(_engine);

@@ -15,7 +15,7 @@ public class StaticBatchTests
         {
             var go = Primitives.Create("Crate", cube, mat, new Vector3(i * 10f, 0, 0), isStatic: true);
             go.Transform.LocalScale = new Vector3(2f);
-            batch.Members.Add((go.GetComponent<MeshRenderer>()!, 0));
+            batch.Members.Add((go.GetComponent<MeshRenderer>()!, 0, false));
         }
         batch.Rebuild();
 
@@ -37,7 +37,7 @@ public class StaticBatchTests
         for (int i = 0; i < 40; i++)
         {
             var go = Primitives.Create("Ball", sphere, mat, new Vector3(i * 3f, 0, 0), isStatic: true);
-            batch.Members.Add((go.GetComponent<MeshRenderer>()!, 0));
+            batch.Members.Add((go.GetComponent<MeshRenderer>()!, 0, false));
         }
         batch.Rebuild();
 
@@ -60,8 +60,52 @@ public class StaticBatchTests
         var other = new Material { Color = Rgba.Blue };
         var k1 = StaticBatchKey.For(a, 0, true, new Vector3(5, 0, 5), 100f);
         Assert.Equal(k1, StaticBatchKey.For(sameLook, 0, true, new Vector3(50, 0, 50), 100f));
+        Assert.NotEqual(k1, StaticBatchKey.For(a, 0, true, new Vector3(5, 0, 5), 200f));
         Assert.NotEqual(k1, StaticBatchKey.For(other, 0, true, new Vector3(5, 0, 5), 100f));
         Assert.NotEqual(k1, StaticBatchKey.For(a, 3, true, new Vector3(5, 0, 5), 100f));
         Assert.NotEqual(k1, StaticBatchKey.For(a, 0, true, new Vector3(150, 0, 5), 100f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(37f, -120f, 25f)]
+    public void AWideMeshCutIntoCellsKeepsEveryTriangleOnce(float x, float z, float yaw)
+    {
+        // A 600 m ground of 30 m squares, moved and turned: its triangles go to 200 m cells.
+        using var engine = new Engine();
+        var mat = new Material();
+        var ground = Primitives.Create("Ground", Primitives.Plane(600f, 600f, 20), mat, new Vector3(x, 0, z), isStatic: true);
+        ground.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var r = ground.GetComponent<MeshRenderer>()!;
+        var world = ground.Transform.LocalToWorld;
+        const float cell = 200f;
+        Assert.True(StaticBatch.IsWide(new Vector3(300f, 0, 300f), cell));
+        Assert.False(StaticBatch.IsWide(new Vector3(40f, 5f, 40f), cell));
+
+        var cells = new HashSet<(int X, int Z)>();
+        StaticBatch.CellsOf(r.Mesh!, 0, world, cell, cells);
+        Assert.InRange(cells.Count, 9, 25);
+        var seen = new Dictionary<Vector3, int>();
+        foreach (var (cx, cz) in cells)
+        {
+            var batch = new StaticBatch(StaticBatchKey.For(mat, 0, true, cell, cx, cz), mat);
+            batch.Members.Add((r, 0, true));
+            batch.Rebuild();
+            foreach (var m in batch.Meshes)
+            {
+                var t = m.SubMeshes[0];
+                for (int i = 0; i < t.Length; i += 3)
+                {
+                    var centre = (m.Vertices[t[i]] + m.Vertices[t[i + 1]] + m.Vertices[t[i + 2]]) / 3f;
+                    // Each piece holds only triangles centred in its own cell.
+                    Assert.InRange(centre.X, cx * cell - 0.01f, (cx + 1) * cell + 0.01f);
+                    Assert.InRange(centre.Z, cz * cell - 0.01f, (cz + 1) * cell + 0.01f);
+                    var k = new Vector3(MathF.Round(centre.X, 2), MathF.Round(centre.Y, 2), MathF.Round(centre.Z, 2));
+                    seen[k] = seen.GetValueOrDefault(k) + 1;
+                }
+            }
+        }
+        Assert.Equal(r.Mesh!.SubMeshes[0].Length / 3, seen.Count);
+        Assert.All(seen.Values, n => Assert.Equal(1, n));
     }
 }
