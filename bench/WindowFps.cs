@@ -4,7 +4,7 @@ namespace Redline.Bench;
 /// The showcase in a real window (1920×1080 unless --size says otherwise) with no frame cap: average
 /// frames per second after a warm-up, draw calls and triangles of a frame, and the time from launch
 /// to the first frame.
-/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--no-hud] [--warm S] [--size WxH] [--fixed-step] [--no-ads]
+/// Run under a display (or xvfb-run): dotnet run -c Release --project bench -- window [seconds] [scene] [quality 0-3] [screenshot.png] [--f3] [--no-hud] [--warm S] [--size WxH] [--fixed-step] [--no-ads] [--hold S]
 /// A "Level-..." scene runs a circuit race under the autopilot; --f3 shows the developer overlays.
 /// </summary>
 public static class WindowFps
@@ -14,8 +14,16 @@ public static class WindowFps
         bool f3 = args.Contains("--f3");
         if (f3) args = args.Where(a => a != "--f3").ToArray();
         // "--no-ads": the race without its banner, to compare the frame rate with it.
-        AdSettings.NoAdsThisRun = args.Contains("--no-ads");
-        if (AdSettings.NoAdsThisRun) args = args.Where(a => a != "--no-ads").ToArray();
+        bool noAds = args.Contains("--no-ads");
+        if (noAds) args = args.Where(a => a != "--no-ads").ToArray();
+        // "--hold S": after S seconds of game time the game clock stops, so every later frame is the same picture (the ads still run on real time).
+        float? hold = null;
+        int hi = Array.IndexOf(args, "--hold");
+        if (hi >= 0 && hi + 1 < args.Length && float.TryParse(args[hi + 1], System.Globalization.CultureInfo.InvariantCulture, out var hs))
+        {
+            hold = hs;
+            args = args.Where((_, i) => i != hi && i != hi + 1).ToArray();
+        }
         // "--no-hud": a race without its screens drawn (canvases and minimap; the race UI still runs the race), for the HUD's cost.
         bool noHud = args.Contains("--no-hud");
         if (noHud) args = args.Where(a => a != "--no-hud").ToArray();
@@ -46,6 +54,10 @@ public static class WindowFps
         string scene = args.Length > 2 ? args[2] : "Showcase";
         if (args.Length > 3 && int.TryParse(args[3], out int quality)) QualitySettings.SetQualityLevel(quality);
         using var engine = new Engine(new MemoryPreferenceStore(), 1);
+        // The ad networks as the game sets them up: its house ads, on the run's seed.
+        var ads = engine.AddSystem(new AdServices(new AdSimulation(1)) { NoAdsThisRun = noAds });
+        ads.Creatives.AddRange(HouseAds.Make());
+        if (hold.HasValue) engine.AddSystem(new HoldClock(hold.Value));
         var overlay = engine.AddSystem(new RaceDebugOverlay { Visible = f3 });
         if (scene.StartsWith("Level", StringComparison.Ordinal))
         {
@@ -79,9 +91,20 @@ public static class WindowFps
         int code = host.Run(engine, new HostOptions { Width = width, Height = height, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f, FixedFrameTime = fixedStep ? 1f / 60f : null });
         Console.WriteLine($"Scene {scene} at {width}x{height}, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - warm:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
-        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.0} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated; " +
+        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.000} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated; " +
                           $"{host.CpuMsPerFrame:0.0} ms of processor time a frame (all threads).");
         return code;
+    }
+
+    /// <summary>Stops the game clock once <see cref="At"/> seconds of game time have passed.</summary>
+    sealed class HoldClock(float at) : EngineSystem
+    {
+        public float At => at;
+
+        public override void OnFrameStart()
+        {
+            if (Engine.Clock.TimeScale != 0f && Engine.Clock.Time >= at) Engine.Clock.TimeScale = 0f;
+        }
     }
 
     static void HideRaceScreens()

@@ -24,7 +24,7 @@ public sealed class AdPresenter
     readonly AdServices _services;
     readonly List<BannerView> _banners = new();
     readonly Dictionary<BannerView, SceneObject> _bannerObjects = new();
-    readonly List<HouseAdArt> _bannerArt = new();
+    readonly List<HouseBanner> _bannerArt = new();
     int _shownLeft = -1;
     SceneObject? _root;
     SceneObject? _interstitial, _video;
@@ -77,7 +77,7 @@ public sealed class AdPresenter
         _banners.Remove(view);
         if (_bannerObjects.Remove(view, out var obj) && !obj.IsDestroyed)
         {
-            var art = obj.GetComponentInChildren<HouseAdArt>(true);
+            var art = obj.GetComponent<HouseBanner>();
             if (art != null) _bannerArt.Remove(art);
             SceneObject.Destroy(obj);
         }
@@ -152,7 +152,7 @@ public sealed class AdPresenter
         _script = script;
         _closed = closed;
         _watched = watched;
-        AudioOneShots.Duck = DuckLevel;
+        _services.Engine.SoundDuck = DuckLevel;
         Refresh();
     }
 
@@ -172,7 +172,7 @@ public sealed class AdPresenter
         _open = Open.None;
         _interstitial?.SetActive(false);
         _video?.SetActive(false);
-        AudioOneShots.Duck = 1f;
+        _services.Engine.SoundDuck = 1f;
         if (kind == Open.Video)
         {
             _services.Note(_finished ? "video closed after the reward" : $"video closed at {_t:0.0} s, no reward");
@@ -346,28 +346,8 @@ public sealed class AdPresenter
         if (b.Size.Width < 0) { rect.AnchorMin = new Vector2(0f, anchor.Y); rect.AnchorMax = new Vector2(1f, anchor.Y); rect.SizeDelta = new Vector2(0f, size.Y); }
         // The banner takes no input: a race banner must never catch a touch meant for driving.
         obj.AddComponent<UIGroup>(g => g.BlocksRaycasts = false);
-        obj.AddComponent<UIPanel>(p => { p.Color = ad.Dark; p.CornerRadius = 0f; p.BorderColor = ad.Accent; p.BorderWidth = 2f; p.DropShadow = false; p.RaycastTarget = false; });
-        bool large = size.Y > 200f;
-        if (large)
-        {
-            var art = Stretch(obj, "AdArt", 8, 8, 8, size.Y * 0.42f);
-            _bannerArt.Add(art.AddComponent<HouseAdArt>(a => a.Ad = ad));
-            Label(obj, "AdTitle", ad.Title, 40f, TextAlign.TopLeft, true, Rgba.White, 20, size.Y * 0.6f, 20, 0);
-            Label(obj, "AdTagline", ad.Tagline, 22f, TextAlign.TopLeft, false, ad.Accent, 20, size.Y * 0.6f + 52f, 20, 0);
-            var cta = Child(obj, "AdAction", new Vector2(1f, 1f), new Vector2(-18f, -16f), new Vector2(170f, 50f));
-            cta.AddComponent<UIPanel>(p => { p.Color = ad.Accent; p.CornerRadius = 25f; p.BorderWidth = 0f; p.RaycastTarget = false; });
-            Label(cta, "AdActionText", ad.CallToAction, 22f, TextAlign.Center, true, Rgba.White);
-            Badge(obj, new Vector2(0f, 0f), new Vector2(14f, 14f));
-        }
-        else
-        {
-            var art = Child(obj, "AdArt", new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(size.Y * 1.6f, size.Y - 8f));
-            _bannerArt.Add(art.AddComponent<HouseAdArt>(a => a.Ad = ad));
-            float x = size.Y * 1.6f + 18f;
-            Label(obj, "AdTitle", ad.Title, 30f, TextAlign.TopLeft, true, Rgba.White, x, 6, 70, 0);
-            Label(obj, "AdTagline", ad.Tagline, 19f, TextAlign.BottomLeft, false, ad.Accent, x, 0, 70, 8);
-            Badge(obj, new Vector2(1f, 0.5f), new Vector2(-10f, 0f));
-        }
+        // One control draws the whole banner from a kept picture (see HouseBanner).
+        _bannerArt.Add(obj.AddComponent<HouseBanner>(h => { h.Ad = ad; h.Large = size.Y > 200f; h.Clock = _clock; }));
         return obj;
     }
 

@@ -42,6 +42,15 @@ internal interface IUiPainter
     void DrawText(UIText text, RectF r, float scale, float alpha);
     void PushClip(RectF r);
     void PopClip();
+    /// <summary>
+    /// Draws a kept picture of <paramref name="owner"/> into <paramref name="r"/>, faded by
+    /// <paramref name="alpha"/>. The picture is painted by <paramref name="paint"/> (into a rectangle of
+    /// <paramref name="r"/>'s size at the origin) only the first time, and again when
+    /// <paramref name="version"/> or the size changes; a picture not drawn for a while is let go.
+    /// Paint it opaque (a background first): it is drawn with ordinary blending, so soft edges over
+    /// nothing would darken.
+    /// </summary>
+    void DrawCached(object owner, int version, RectF r, float alpha, Action<IUiPainter, RectF> paint);
 }
 
 /// <summary>What helps a text stand out over the 3D view.</summary>

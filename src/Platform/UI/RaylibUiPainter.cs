@@ -15,6 +15,16 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
     readonly Stack<RectF> _clips = new();
     byte[] _utf8 = new byte[256];
     double _lastTime = -1;
+    readonly Dictionary<object, Kept> _kept = new(ReferenceEqualityComparer.Instance);
+    readonly List<object> _stale = new();
+    int _frame;
+
+    /// <summary>A picture painted once and drawn every frame (see <see cref="DrawCached"/>).</summary>
+    sealed class Kept
+    {
+        public RenderTexture2D Target;
+        public int Version, Width, Height, LastFrame;
+    }
 
     public RaylibUiPainter()
     {
@@ -30,6 +40,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         DeltaTime = _lastTime < 0 ? 0f : (float)Math.Min(0.1, now - _lastTime);
         _lastTime = now;
         Time = now;
+        if (++_frame % 120 == 0) ReleaseStale();
     }
 
     static Color C(Rgba c) => new(To255(c.R), To255(c.G), To255(c.B), To255(c.A));
@@ -274,6 +285,72 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
             if (lineStart >= end) return;
         }
+    }
+
+    // ---- kept pictures -------------------------------------------------------------------------
+
+    public void DrawCached(object owner, int version, RectF r, float alpha, Action<IUiPainter, RectF> paint)
+    {
+        int w = (int)MathF.Ceiling(r.Width), h = (int)MathF.Ceiling(r.Height);
+        if (w <= 0 || h <= 0 || alpha <= 0.001f) return;
+        if (!_kept.TryGetValue(owner, out var k)) _kept[owner] = k = new Kept { Version = version - 1 };
+        k.LastFrame = _frame;
+        if (k.Target.Id == 0 || k.Width != w || k.Height != h || k.Version != version)
+        {
+            if (k.Target.Id == 0 || k.Width != w || k.Height != h)
+            {
+                if (k.Target.Id != 0) Raylib.UnloadRenderTexture(k.Target);
+                k.Target = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(k.Target.Texture, TextureFilter.Bilinear);
+                k.Width = w;
+                k.Height = h;
+            }
+            k.Version = version;
+            Paint(k, paint);
+        }
+        // Drawn with the blending everything else uses: a change of blend mode costs the software
+        // renderer far more than the picture itself (about half a millisecond a frame).
+        var tex = k.Target.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(r.X, r.Y, w, h), Vector2.Zero, 0f, new Color((byte)255, (byte)255, (byte)255, To255(alpha)));
+    }
+
+    void Paint(Kept k, Action<IUiPainter, RectF> paint)
+    {
+        bool clipped = _clips.Count > 0;
+        if (clipped) Raylib.EndScissorMode();
+        var clips = _clips.ToArray();
+        _clips.Clear();
+        Raylib.BeginTextureMode(k.Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so whatever is painted over an opaque background
+        // keeps the picture opaque (with plain blending, a shadow's alpha would punch holes in it).
+        const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try { paint(this, new RectF(0, 0, k.Width, k.Height)); }
+        finally
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            while (_clips.Count > 0) _clips.Pop();
+            for (int i = clips.Length - 1; i >= 0; i--) _clips.Push(clips[i]);
+            if (clipped) Scissor(_clips.Peek());
+        }
+    }
+
+    /// <summary>Lets go of the pictures nobody drew for a few seconds (a banner taken down, an ad changed hands).</summary>
+    void ReleaseStale()
+    {
+        _stale.Clear();
+        foreach (var (owner, k) in _kept)
+            if (_frame - k.LastFrame > 240) _stale.Add(owner);
+        foreach (var owner in _stale)
+        {
+            var k = _kept[owner];
+            if (k.Target.Id != 0) Raylib.UnloadRenderTexture(k.Target);
+            _kept.Remove(owner);
+        }
+        _stale.Clear();
     }
 
     // ---- clipping ---------------------------------------------------------------------------
