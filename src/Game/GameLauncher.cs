@@ -124,7 +124,6 @@ public static class GameLauncher
                 MinLatency = options.AdLatency?.Min ?? rates.MinLatency,
                 MaxLatency = options.AdLatency?.Max ?? rates.MaxLatency,
             };
-            AdSettings.NoAdsThisRun = options.NoAds;
             // A script's keys arrive first in a frame, as a player's do: an open ad takes them before the game.
             if (options.UiScript != null)
             {
@@ -136,7 +135,7 @@ public static class GameLauncher
                 }
                 engine.AddSystem(new UiScript(steps));
             }
-            var ads = engine.AddSystem(new AdServices(simulation));
+            var ads = engine.AddSystem(new AdServices(simulation) { NoAdsThisRun = options.NoAds });
             ads.Creatives.AddRange(HouseAds.Make());
             GameScenes.Register(engine, options);
             string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;

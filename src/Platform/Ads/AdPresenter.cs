@@ -152,7 +152,7 @@ public sealed class AdPresenter
         _script = script;
         _closed = closed;
         _watched = watched;
-        _services.Engine.SoundDuck = DuckLevel;
+        AudioOneShots.Of(_services.Engine).Duck = DuckLevel;
         Refresh();
     }
 
@@ -172,7 +172,7 @@ public sealed class AdPresenter
         _open = Open.None;
         _interstitial?.SetActive(false);
         _video?.SetActive(false);
-        _services.Engine.SoundDuck = 1f;
+        AudioOneShots.Of(_services.Engine).Duck = 1f;
         if (kind == Open.Video)
         {
             _services.Note(_finished ? "video closed after the reward" : $"video closed at {_t:0.0} s, no reward");

@@ -23,13 +23,19 @@ public sealed class AdServices : EngineSystem
         Presenter = new AdPresenter(this);
     }
 
-    /// <summary>The ad services of <paramref name="engine"/>, added on first use.</summary>
-    public static AdServices Of(Engine engine) => engine.GetSystem<AdServices>() ?? engine.AddSystem(new AdServices());
+    /// <summary>
+    /// The ad services of <paramref name="engine"/>, added on first use; their random stream is
+    /// derived from the engine's seed (an engine made without one has an unseeded stream too).
+    /// </summary>
+    public static AdServices Of(Engine engine) =>
+        engine.GetSystem<AdServices>() ?? engine.AddSystem(new AdServices(new AdSimulation(engine.Random.Seed)));
 
     /// <summary>The running engine's ad services, or null outside a running engine.</summary>
     public static AdServices? Current => Engine.Current is { } e ? Of(e) : null;
 
     public AdSimulation Simulation { get; set; }
+    /// <summary>No banners or interstitials in this run, whatever the profile says (the game's --no-ads).</summary>
+    public bool NoAdsThisRun { get; set; }
     public FirstAdNetwork First { get; }
     public SecondAdNetwork Second { get; }
     public AdPresenter Presenter { get; }

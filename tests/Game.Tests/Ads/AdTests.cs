@@ -9,7 +9,6 @@ sealed class AdGame : IDisposable
     public AdGame(int seed = 7, Action<AdSimulation>? script = null)
     {
         Game = new TestGame(seed);
-        AdSettings.NoAdsThisRun = false;
         var sim = new AdSimulation(seed);
         script?.Invoke(sim);
         Ads = Game.Engine.AddSystem(new AdServices(sim));
@@ -23,11 +22,7 @@ sealed class AdGame : IDisposable
 
     public int Count(string text) => Ads.Events.Count(e => e.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        AdSettings.NoAdsThisRun = false;
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }
 
 public class AdBrokerTests
