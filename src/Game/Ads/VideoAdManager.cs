@@ -20,9 +20,20 @@ public sealed class VideoAdManager : Component
     /// <summary>How many interstitials the game asked for (tests read it).</summary>
     public int interstitialsShown;
 
+    /// <summary>Seconds (real time) the star page stays after a video's result, so the doubled line is seen.</summary>
+    public const float StarPageAfterVideo = 3f;
+
     AdServices? _services;
     int _show;
     int _paidShow = -1;
+    double _resultAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether the race's star page must stay: a video is on screen, or its result came a moment
+    /// ago. The standings wait meanwhile, so a player who doubles the reward sees it doubled.
+    /// </summary>
+    public bool HoldsStarPage => _services != null &&
+        (_services.Presenter.VideoOpen || _services.Engine.Clock.UnscaledTimeExact - _resultAt < StarPageAfterVideo);
 
     protected override void OnCreate()
     {
@@ -115,6 +126,7 @@ public sealed class VideoAdManager : Component
 
     void Handle(ShowResult result, int show)
     {
+        if (_services != null) _resultAt = _services.Engine.Clock.UnscaledTimeExact;
         if (result != ShowResult.Finished)
         {
             Log.Info(result == ShowResult.Skipped ? "The video was skipped: no reward." : "The video failed: no reward.");

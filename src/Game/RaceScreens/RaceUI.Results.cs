@@ -88,6 +88,8 @@ public sealed partial class RaceUI
     /// <summary>The standings page replaces the star page.</summary>
     public void ShowPositionsGrid()
     {
+        // A rewarded video over the star page holds the standings back until it has closed.
+        if (VideoAdManager.instance?.HoldsStarPage == true) { CallLater(nameof(ShowPositionsGrid), 0.5f); return; }
         resultpanelshow = true;
         raceStarPanel?.SetActive(false);
         raceResultsPanel?.SetActive(true);

@@ -164,3 +164,49 @@ public class AdOverlayTests
         protected override void OnFrame() { if (Input.BackPressed) Presses++; }
     }
 }
+
+public class DoubleRewardOnTheStarPageTests
+{
+    [Fact]
+    public void TheStandingsWaitForTheVideoSoTheDoubledRewardIsSeenAndPaidOnce()
+    {
+        var sim = new AdSimulation(1) { Default = new AdRates(Fill: 1f, Fail: 0f, 0.2f, 0.2f) };
+        sim.ScriptShow(SecondAdNetwork.RewardedPlacement, new ScriptedShow(AdShowOutcome.Watched, DuplicateReward: true));
+        using var f = new Redline.Game.Tests.Race.RaceFixture(
+            r => r.raceRewards[0] = new RaceRewards(125),
+            beforeBuild: g =>
+            {
+                g.Engine.AddSystem(new AdServices(sim));
+                // No coin table: the race pays what its rewards say.
+                g.Prefs.SetInt(PrefKeys.TrackIndex, -1);
+            });
+        f.VideoAds.doublerewardedCoins = true;
+        f.RunToStart();
+        f.Player.FinishRace();
+        Assert.True(f.Game.RunUntil(() => f.Race._raceState == RaceState.Complete, 5f));
+        Assert.Equal(125, PlayerData.currency);
+        var ui = UiSystem.Of(f.Game.Engine);
+        f.Game.StepSeconds(1f);
+        Assert.True(ui.Press("DoubleRewardButton"));
+        var presenter = AdServices.Of(f.Game.Engine).Presenter;
+        Assert.True(presenter.VideoOpen);
+        // Past the seven seconds after which the standings would replace the star page.
+        f.Game.StepSeconds(10f);
+        Assert.True(presenter.VideoOpen);
+        Assert.True(f.Ui.raceStarPanel!.ActiveInHierarchy, "the standings came while the video played");
+        Assert.True(f.Game.RunUntil(() => !presenter.IsOpen, 10f));
+        f.Game.StepFrames(2);
+        Assert.True(f.Ui.raceStarPanel.ActiveInHierarchy, "the star page went with the video");
+        Assert.Equal("+ 250", f.Ui.rewardTexts.rewardCurrency!.Text);
+        Assert.Equal(250, PlayerData.currency);
+        Assert.Equal(250, f.Game.Prefs.GetInt(PrefKeys.Currency));
+        var button = f.Ui.DoubleRewardButton!.GetComponent<UIButton>()!;
+        Assert.False(button.Interactable);
+        Assert.False(ui.Press("DoubleRewardButton"), "the locked button still answers");
+        // A moment later the standings follow as usual.
+        f.Game.StepSeconds(VideoAdManager.StarPageAfterVideo + 1f);
+        Assert.False(f.Ui.raceStarPanel.ActiveInHierarchy);
+        Assert.True(f.Ui.raceResultsPanel!.ActiveInHierarchy);
+        Assert.Equal(250, PlayerData.currency);
+    }
+}
