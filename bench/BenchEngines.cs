@@ -45,11 +45,17 @@ public static class BenchEngines
     }
 
     /// <summary>A circuit race on "Level-01" with five opponents, the player's car under the autopilot, the tutorial done.</summary>
-    public static Engine Race(int laps, IPreferenceStore? prefs = null)
+    public static Engine Race(int laps, IPreferenceStore? prefs = null) => Race(RaceType.Circuit, laps, prefs);
+
+    /// <summary>
+    /// A race of <paramref name="type"/> on "Level-01" with five opponents (where the type has any), the player's car
+    /// under the autopilot, the tutorial done; a drift race on a ten-minute clock (under the HUD's clock tables), so it lasts.
+    /// </summary>
+    public static Engine Race(RaceType type, int laps, IPreferenceStore? prefs = null)
     {
         var engine = new Engine(prefs ?? new MemoryPreferenceStore(), seed: 7);
         engine.AddSystem(new RaceDebugOverlay());
-        engine.Prefs.SetString("RaceType", "Circuit");
+        engine.Prefs.SetString("RaceType", type.ToString());
         engine.Prefs.SetInt("Laps", laps);
         engine.Prefs.SetInt("Opponents", 5);
         engine.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
@@ -57,6 +63,18 @@ public static class BenchEngines
         PlayerControl.autopilot = true;
         GameScenes.Register(engine, new LaunchOptions { Headless = true });
         engine.Scenes.LoadScene("Level-01");
+        if (type == RaceType.Drift) RaceManager.instance!.driftTimeLimit = 590f;
+        return engine;
+    }
+
+    /// <summary>The title screen on a profile past its first launch, waiting for a press.</summary>
+    public static Engine Title()
+    {
+        var engine = new Engine(new MemoryPreferenceStore(), 1);
+        engine.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+        Log.EchoToConsole = false;
+        GameScenes.Register(engine, new LaunchOptions { Headless = true });
+        engine.Scenes.LoadScene(TitleScene.Name);
         return engine;
     }
 }

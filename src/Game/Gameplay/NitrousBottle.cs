@@ -39,6 +39,9 @@ public abstract class NitrousBottle : Component
     public float lastPickupTime = -100f;
 
     readonly List<MeshRenderer> _meshes = new();
+    // The burst and its child effects, sized before the race so a pickup allocates nothing.
+    readonly List<ParticleEmitter> _burst = new();
+    string _pickupCar = "", _pickupLine = "";
     CapsuleCollider? _trigger;
     Transform? _bottle;
     Vector3 _bottleRest;
@@ -65,6 +68,14 @@ public abstract class NitrousBottle : Component
         });
         ringpar1?.Play();
         ringpar2?.Play();
+        if (NOSPar != null)
+        {
+            _burst.Add(NOSPar);
+            foreach (var child in NOSPar.GetComponentsInChildren<ParticleEmitter>())
+                if (child != NOSPar) _burst.Add(child);
+            // Emitting nothing makes each effect's particle storage now.
+            foreach (var e in _burst) e.Emit(0);
+        }
     }
 
     protected override void OnFrame()
@@ -94,7 +105,7 @@ public abstract class NitrousBottle : Component
         SetShown(false);
         ringpar1?.Stop();
         ringpar2?.Stop();
-        if (LogsPickup) Log.Info("NOS by Player : " + other.SceneObject.Name);
+        if (LogsPickup) Log.Info(PickupLine(other.SceneObject.Name));
         PlayBurst();
         other.GetComponentInParent<VehicleController>()?.AddNitrous(Amount);
         lastPickupTime = Time.GameTime;
@@ -149,10 +160,18 @@ public abstract class NitrousBottle : Component
 
     void PlayBurst()
     {
-        if (NOSPar == null) return;
-        NOSPar.Emit(NOSPar.MaxParticles / 2);
-        foreach (var child in NOSPar.GetComponentsInChildren<ParticleEmitter>())
-            if (child != NOSPar) child.Emit(child.MaxParticles / 2);
+        foreach (var e in _burst) e.Emit(e.MaxParticles / 2);
+    }
+
+    /// <summary>The pickup's log line, made again only when another car takes the bottle.</summary>
+    string PickupLine(string car)
+    {
+        if (!string.Equals(car, _pickupCar, StringComparison.Ordinal))
+        {
+            _pickupCar = car;
+            _pickupLine = "NOS by Player : " + car;
+        }
+        return _pickupLine;
     }
 
     /// <summary>Makes a bottle the track builder placed a pickup of its colour, with its effects.</summary>

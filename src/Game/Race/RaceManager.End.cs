@@ -98,6 +98,12 @@ public sealed partial class RaceManager
     const int TimeTableMinutes = 10;
     static string[]? _timeTable;
 
+    /// <summary>
+    /// The clock text of table slot <paramref name="slot"/> (minutes × 6000 + seconds × 100 + hundredths, under
+    /// ten minutes): what <see cref="FormatTime"/> prints for every time that falls in that hundredth.
+    /// </summary>
+    public static string TimeText(int slot) => TimeTable[slot];
+
     static string[] TimeTable => _timeTable ??= BuildTimeTable();
 
     // Written digit by digit: the same texts as Format, without its boxing and parsing 60,000 times.

@@ -15,6 +15,7 @@ public static class HudTexts
     static readonly Dictionary<string, string?[]> PairTables = new(StringComparer.Ordinal);
     static readonly Dictionary<(string, string, int), string> PointTexts = new();
     static readonly Dictionary<(string, int, int), string> LargePairs = new();
+    static readonly HashSet<string> Warmed = new(StringComparer.Ordinal);
     static readonly object Gate = new();
 
     /// <summary><paramref name="prefix"/> followed by <see cref="RaceManager.FormatTime"/> of <paramref name="seconds"/>.</summary>
@@ -30,15 +31,9 @@ public static class HudTexts
     public static void WarmTime(string prefix)
     {
         var table = Table(TimeTables, prefix, TableSize);
-        if (table[TableSize - 1] != null) return;
-        for (int i = 0; i < TableSize; i++)
-        {
-            float seconds = i / 100f;
-            int slot = TimeSlot(seconds);
-            // Hundredths that a float cannot hit exactly are left for the first time they are shown.
-            if (slot >= 0 && table[slot] == null) table[slot] = prefix + RaceManager.FormatTime(seconds);
-        }
-        table[TableSize - 1] ??= prefix + RaceManager.FormatTime((TableSize - 1) / 100f);
+        lock (Gate) if (!Warmed.Add(prefix)) return;
+        // Slot by slot, not from a float time: some hundredths no float i / 100 lands on, and a race clock still shows them.
+        for (int i = 0; i < TableSize; i++) table[i] ??= prefix + RaceManager.TimeText(i);
     }
 
     /// <summary>The table slot of the time <see cref="RaceManager.FormatTime"/> would print, or -1 outside the table.</summary>

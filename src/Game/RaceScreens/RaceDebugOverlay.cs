@@ -76,20 +76,21 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
             EndLine();
             return;
         }
-        var inv = CultureInfo.InvariantCulture;
         var ui = RaceUI.instance;
         var ranking = RankManager.instance;
 
-        _sb.Append(inv, $"F3  {Engine.Scenes.ActiveSceneName}  {race._raceMode} {race._raceType}  state {race._raceState}");
+        // Appended piece by piece: an interpolated enum would be boxed on every refresh.
+        _sb.Append("F3  ").Append(Engine.Scenes.ActiveSceneName).Append("  ").Append(Enum.GetName(race._raceMode)).Append(' ')
+            .Append(Enum.GetName(race._raceType)).Append("  state ").Append(Enum.GetName(race._raceState));
         _sb.Append(race.raceStarted ? "  started" : "  waiting").Append(race.raceCompleted ? "  completed" : "");
-        _sb.Append(inv, $"  laps {race.totalLaps}  racers {ranking?.currentRacers ?? 0}/{ranking?.totalRacers ?? 0}");
+        _sb.Append("  laps ").Append(race.totalLaps).Append("  racers ").Append(ranking?.currentRacers ?? 0).Append('/').Append(ranking?.totalRacers ?? 0);
         EndLine();
 
-        _sb.Append(inv, $"countdown {race.currentCountdownTime}");
-        if (race.startCountdown) _sb.Append(inv, $" ({race.countdownTimer:0.00})");
+        _sb.Append("countdown ").Append(race.currentCountdownTime);
+        if (race.startCountdown) Number(_sb.Append(" ("), race.countdownTimer, "0.00").Append(')');
         string countdown = ui?.racingUI.countdown?.Text ?? "";
         if (countdown.Length > 0) _sb.Append("  \"").Append(countdown).Append('"');
-        if (race._raceType == RaceType.Elimination) _sb.Append(inv, $"  next elimination {race.eliminationCounter:0.0} s");
+        if (race._raceType == RaceType.Elimination) Number(_sb.Append("  next elimination "), race.eliminationCounter, "0.0").Append(" s");
         if (Engine.Clock.TimeScale == 0f) _sb.Append("  PAUSED");
         EndLine();
 
@@ -111,9 +112,12 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
         {
             var tracker = s.GetComponent<ProgressTracker>();
             string name = s.racerDetails.racerName.Length > 0 ? s.racerDetails.racerName : s.Name;
-            _sb.Append(inv, $"{s.rank}\t").Append(name.AsSpan(0, Math.Min(name.Length, 20)));
-            _sb.Append(inv, $"\t{s.lap}\t{tracker?.raceCompletion ?? 0f:0.00}\t{s.currentLapTime}\t{s.totalRaceTime}\t{(s.bestLapTime.Length > 0 ? s.bestLapTime : "-")}");
-            _sb.Append(inv, $"\t{s.wrongwayTimer:0.0}\t{s.reviveTimer:0.0}\t");
+            _sb.Append(s.rank).Append('\t').Append(name.AsSpan(0, Math.Min(name.Length, 20)));
+            _sb.Append('\t').Append(s.lap).Append('\t');
+            Number(_sb, tracker?.raceCompletion ?? 0f, "0.00").Append('\t').Append(s.lapTimeCounter >= 0f ? s.currentLapTime : "-").Append('\t').Append(s.totalRaceTime)
+                .Append('\t').Append(s.bestLapTime.Length > 0 ? s.bestLapTime : "-").Append('\t');
+            Number(_sb, s.wrongwayTimer, "0.0").Append('\t');
+            Number(_sb, s.reviveTimer, "0.0").Append('\t');
             // Each flag starts with a space; the first one's is dropped.
             int flags = _sb.Length;
             if (s.HasTag("Player")) _sb.Append(" [you]");
@@ -121,12 +125,23 @@ public sealed class RaceDebugOverlay : EngineSystem, IScreenOverlay
             if (s.knockedOut) _sb.Append(" OUT");
             if (s.goingWrongway) _sb.Append(" WRONG WAY");
             var drift = s.GetComponent<DriftPointController>();
-            if (drift != null) _sb.Append(inv, $" drift {drift.totalDriftPoints:N0} (+{drift.currentDriftPoints:N0} x{drift.driftMultiplier})");
-            if (race._raceType == RaceType.SpeedTrap) _sb.Append(inv, $" traps {s.speedRecord:0.0} mph");
-            if (race._raceType == RaceType.Checkpoints) _sb.Append(inv, $" checkpoints {s.checkpoint}");
+            if (drift != null)
+            {
+                Number(_sb.Append(" drift "), drift.totalDriftPoints, "N0");
+                Number(_sb.Append(" (+"), drift.currentDriftPoints, "N0").Append(" x").Append(drift.driftMultiplier).Append(')');
+            }
+            if (race._raceType == RaceType.SpeedTrap) Number(_sb.Append(" traps "), s.speedRecord, "0.0").Append(" mph");
+            if (race._raceType == RaceType.Checkpoints) _sb.Append(" checkpoints ").Append(s.checkpoint);
             if (_sb.Length > flags) _sb.Remove(flags, 1);
             EndLine();
         }
+    }
+
+    /// <summary>A number in the invariant culture, formatted on the stack and appended.</summary>
+    static StringBuilder Number(StringBuilder sb, float value, string format)
+    {
+        Span<char> text = stackalloc char[32];
+        return value.TryFormat(text, out int written, format, CultureInfo.InvariantCulture) ? sb.Append(text[..written]) : sb.Append('?');
     }
 
     /// <summary>Racers still in the race by place, then the knocked-out ones.</summary>

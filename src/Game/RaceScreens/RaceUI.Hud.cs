@@ -71,8 +71,13 @@ public sealed partial class RaceUI
     {
         var race = RaceManager.instance;
         if (race == null || player == null) return;
-        DefaultUI();
+        // The lines of the default HUD, the lap clock replaced by the elimination clock (not made and then overwritten).
+        SetText(racingUI.rank, HudTexts.Pair("Pos ", player.rank, CurrentRacers()));
+        SetText(racingUI.lap, HudTexts.Pair("Lap ", player.lap, race.totalLaps));
         SetText(racingUI.currentLapTime, HudTexts.Time("Time : ", race.eliminationCounter));
+        SetText(racingUI.totalTime, HudTexts.Time("Total ", player.totalTimeCounter));
+        SetText(racingUI.previousLapTime, GetPrevLapTime());
+        SetText(racingUI.bestLapTime, GetBestLapTime());
     }
 
     public void DriftRaceUI()

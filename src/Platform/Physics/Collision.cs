@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Redline.Platform.Physics;
 
-/// <summary>A contact between two colliders, as a collision step reports it.</summary>
-public sealed class Collision
+/// <summary>A contact between two colliders, as a collision step reports it (a value: contacts come every step and make no garbage).</summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {

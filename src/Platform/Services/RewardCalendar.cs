@@ -41,6 +41,8 @@ public sealed class RewardCalendar
 {
     /// <summary>How far the clock may go back (a correction, a time-zone hop) before the calendar distrusts it.</summary>
     public static readonly TimeSpan ClockTolerance = TimeSpan.FromMinutes(10);
+    /// <summary>How far the clock moves on before its latest reading is stored again.</summary>
+    static readonly TimeSpan LatestSeenStep = TimeSpan.FromMinutes(1);
 
     public const string DayKey = "DailyRewards.Day";
     public const string LastDateKey = "DailyRewards.LastDate";
@@ -114,7 +116,8 @@ public sealed class RewardCalendar
         var utc = now.UtcDateTime;
         var latest = StoredUtc(LatestSeenKey);
         if (latest is DateTime l && utc < l - ClockTolerance) return true;
-        if (latest == null || utc > latest) _store.SetString(LatestSeenKey, Utc(utc));
+        // Written when it moves on by a minute, not at every look (the menu looks every few seconds).
+        if (latest == null || utc > latest + LatestSeenStep) _store.SetString(LatestSeenKey, Utc(utc));
         return false;
     }
 
