@@ -91,8 +91,11 @@ public static class WindowFps
         int code = host.Run(engine, new HostOptions { Width = width, Height = height, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f, FixedFrameTime = fixedStep ? 1f / 60f : null });
         Console.WriteLine($"Scene {scene} at {width}x{height}, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - warm:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
-        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms, overlays {host.OverlayMs:0.000} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated; " +
+        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms (shadow pass {host.Parts[FrameParts.ShadowPass]:0.0} ms of them, last half second), overlays {host.OverlayMs:0.000} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated; " +
                           $"{host.CpuMsPerFrame:0.0} ms of processor time a frame (all threads).");
+        Console.WriteLine($"Main thread: {host.MainCpuMsPerFrame:0.00} ms of processor time a frame, {host.CameraCpuMsPerFrame:0.00} ms of it drawing the cameras " +
+                          $"({(host.MainCpuMsPerFrame > 0 ? host.CameraCpuMsPerFrame / host.MainCpuMsPerFrame : 0):P0}); {host.LastShadowTriangles:N0} triangles through the shadow pass" +
+                          (hold is float held ? $"; game clock held at {held:0.#} s." : "."));
         return code;
     }
 

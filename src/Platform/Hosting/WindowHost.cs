@@ -32,6 +32,8 @@ public sealed unsafe class WindowHost : IHost
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
+    /// <summary>Triangles the last frame drew into the sun's shadow map (besides <see cref="LastTriangles"/>).</summary>
+    public int LastShadowTriangles { get; private set; }
     /// <summary>Average milliseconds a frame spends drawing the cameras (with the shadow pass), then the overlays, then presenting.</summary>
     public double SceneMs => _timedFrames > 0 ? _sceneTicks * TickMs / _timedFrames : 0;
     public double OverlayMs => _timedFrames > 0 ? _overlayTicks * TickMs / _timedFrames : 0;
@@ -42,6 +44,10 @@ public sealed unsafe class WindowHost : IHost
     /// the way they change the frame rate.
     /// </summary>
     public double CpuMsPerFrame { get; private set; }
+    /// <summary>The main thread's processor time per frame after the warm-up, and the part of it spent drawing the cameras (with the shadow pass), in milliseconds (0 where it cannot be read).</summary>
+    public double MainCpuMsPerFrame => _timedFrames > 0 ? _mainCpuMs / _timedFrames : 0;
+    public double CameraCpuMsPerFrame => _timedFrames > 0 ? _cameraCpuMs / _timedFrames : 0;
+    double _mainCpuMs, _cameraCpuMs;
     /// <summary>Where the frames' time goes, for the F3 frame-time panel (<see cref="FrameTimeOverlay"/>).</summary>
     public FrameParts Parts { get; } = new();
     /// <summary>Bytes the main thread allocated per frame after the warm-up (steady frames should allocate nothing).</summary>
@@ -258,6 +264,7 @@ public sealed unsafe class WindowHost : IHost
         {
             float dt = first ? 0f : options.FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
             long tSim = Stopwatch.GetTimestamp();
+            double cpuSim = ThreadCpu.Ms();
             var size = DeviceInput.WindowSize();
             Screen.Size = size;
             DeviceInput.Poll(engine.Input);
@@ -268,10 +275,12 @@ public sealed unsafe class WindowHost : IHost
             unscaled += dt;
 
             long t0 = Stopwatch.GetTimestamp();
+            double cpu0 = ThreadCpu.Ms();
             Raylib.BeginDrawing();
             renderer.DrawScene(engine, size);
             Rlgl.DrawRenderBatchActive();
             long t1 = Stopwatch.GetTimestamp();
+            double cpu1 = ThreadCpu.Ms();
             TextMesh3DRenderer.Draw(engine, size);
             DrawOverlays(engine, size);
             if (RenderSettings.ShowFps) DrawFps(size);
@@ -307,6 +316,8 @@ public sealed unsafe class WindowHost : IHost
             if (unscaled >= WarmUpSeconds)
             {
                 _sceneTicks += t1 - t0; _overlayTicks += t2 - t1; _presentTicks += t3 - t2; _timedFrames++;
+                _mainCpuMs += ThreadCpu.Ms() - cpuSim;
+                _cameraCpuMs += cpu1 - cpu0;
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 if (_lastAllocated >= 0) _allocated += bytes - _lastAllocated;
                 _lastAllocated = bytes;
@@ -314,6 +325,7 @@ public sealed unsafe class WindowHost : IHost
 
             LastDrawCalls = renderer.DrawCalls;
             LastTriangles = renderer.Triangles;
+            LastShadowTriangles = renderer.ShadowTriangles;
             if (first)
             {
                 first = false;
