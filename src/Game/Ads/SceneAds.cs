@@ -13,10 +13,14 @@ public static class SceneAds
         new SceneObject("VideoAdManager").AddComponent<VideoAdManager>(v => v.doublerewardedCoins = true);
     }
 
-    /// <summary>The menu's: the broker and a video ad manager (the menu sets its flags before a video).</summary>
+    /// <summary>
+    /// The menu's: the broker, the follower that shows the loading banners once they have loaded
+    /// on the first visit, and a video ad manager (the menu sets its flags before a video).
+    /// </summary>
     public static void AddMenu()
     {
         new SceneObject("AdBroker").AddComponent<AdBroker>();
+        new SceneObject("LoadingBannerFollower").AddComponent<LoadingBannerFollower>();
         new SceneObject("VideoAdManager").AddComponent<VideoAdManager>();
     }
 

@@ -54,6 +54,34 @@ public class AdBrokerTests
         Assert.Equal(1, g.Game.Prefs.GetInt(PrefKeys.TutorialComplete));
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void TheFirstMenuVisitsLoadingBannersShowOnceLoadedUnlessHiddenMeanwhile(bool hiddenMeanwhile, int onScreen)
+    {
+        using var g = new AdGame(script: s =>
+        {
+            for (int i = 0; i < 3; i++) s.ScriptLoad("redline-banner", new ScriptedLoad(AdLoadOutcome.Fill, 1f));
+        });
+        var broker = g.Broker();
+        using (g.Game.Build()) new SceneObject("LoadingBannerFollower").AddComponent<LoadingBannerFollower>();
+        g.Game.StepFrames(1);
+        // The menu asks in the broker's first frame, before anything has loaded: the broker shows nothing.
+        broker.ShowLoadingBanner();
+        g.Game.StepFrames(2);
+        Assert.Equal(0, g.Ads.Presenter.BannersOnScreen);
+        g.Game.StepSeconds(0.5f);
+        if (hiddenMeanwhile) broker.HideLoadingBanner();
+        g.Game.StepSeconds(1f);
+        Assert.True(broker.TLLBanner && broker.TRBanner);
+        Assert.Equal(onScreen, g.Ads.Presenter.BannersOnScreen);
+        Assert.Equal(!hiddenMeanwhile, broker.TopLeftLargeBanner!.OnScreen);
+        // Hidden by the menu later, they stay hidden.
+        broker.HideLoadingBanner();
+        g.Game.StepSeconds(1f);
+        Assert.Equal(0, g.Ads.Presenter.BannersOnScreen);
+    }
+
     [Fact]
     public void NoAdsSkipsBannersAndInterstitialsWithALogLine()
     {
@@ -139,6 +167,41 @@ public class AdBrokerTests
         var a = Run(7);
         Assert.Equal(a, Run(7));
         Assert.Contains(a, e => e.Contains("interstitial") && e.Contains("opened"));
+    }
+
+    [Fact]
+    public void AdServicesMadeOnDemandDrawFromTheEnginesSeed()
+    {
+        // No simulation given: the services a scene reaches first are made then, on the engine's seed.
+        List<string> Run()
+        {
+            using var game = new TestGame(7);
+            using (game.Build()) new SceneObject("AdBroker").AddComponent<AdBroker>();
+            game.StepSeconds(3f);
+            return AdServices.Of(game.Engine).Events.ToList();
+        }
+        var a = Run();
+        Assert.Contains(a, e => e.Contains("loaded"));
+        Assert.Equal(a, Run());
+    }
+
+    [Fact]
+    public void TheRunsNoAdsSwitchAndTheDuckBelongToOneEngine()
+    {
+        using var a = new AdGame(script: s => s.Default = new AdRates(Fill: 1f, Fail: 0f, 0.1f, 0.1f));
+        var broker = a.Broker();
+        a.Game.StepSeconds(1f);
+        broker.ShowInterstitial();
+        a.Ads.NoAdsThisRun = true;
+        Assert.True(AdSettings.NoAds);
+        Assert.Equal(AdPresenter.DuckLevel, AudioOneShots.Duck);
+        using (var b = new AdGame())
+        {
+            Assert.False(AdSettings.NoAds, "another engine's --no-ads leaked in");
+            Assert.Equal(1f, AudioOneShots.Duck);
+        }
+        a.Game.Engine.MakeCurrent();
+        Assert.True(AdSettings.NoAds);
     }
 }
 
