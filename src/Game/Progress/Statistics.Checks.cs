@@ -1,4 +1,3 @@
-using System.Globalization;
 namespace Redline.Game.Progress;
 
 public sealed partial class Statistics
@@ -63,7 +62,7 @@ public sealed partial class Statistics
             speedRecord += v;
             if (!IsPlayer) return;
             PlaySound(SoundManager.instance?.defaultSounds.speedTrapSound);
-            if (race.showRaceInfoMessages) ShowInfo("+ " + v.ToString("G7", CultureInfo.InvariantCulture) + " mph", 1f);
+            if (race.showRaceInfoMessages) ShowInfo("+ " + RaceUI.TrapSpeed(v, SpeedUnits.UseMph), 1f);
         }
     }
 

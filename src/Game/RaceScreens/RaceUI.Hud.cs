@@ -17,6 +17,7 @@ public sealed partial class RaceUI
     readonly List<string> _speedTrapNames = new();
     readonly List<string> _speedTrapSources = new();
     readonly List<float> _speedTrapShown = new();
+    readonly List<bool> _speedTrapMph = new();
 
     /// <summary>The clock lines the race type shows are made before the race starts.</summary>
     void WarmTimeTexts()
@@ -279,7 +280,10 @@ public sealed partial class RaceUI
         }
     }
 
-    /// <summary>A speed-trap row: the name, " [", the speed record in the general number format, " mph]"; remade only when either changes.</summary>
+    /// <summary>
+    /// A speed-trap row: the name, then " [", the record in the player's unit to a tenth and " mph]" or " km/h]";
+    /// the name alone until the racer's first trap. Remade only when the name, the record or the unit changes.
+    /// </summary>
     string SpeedTrapName(int row, string name, float record)
     {
         while (_speedTrapNames.Count <= row)
@@ -287,17 +291,27 @@ public sealed partial class RaceUI
             _speedTrapNames.Add("");
             _speedTrapSources.Add("");
             _speedTrapShown.Add(float.NaN);
+            _speedTrapMph.Add(false);
         }
-        if (!ReferenceEquals(_speedTrapSources[row], name) || !_speedTrapShown[row].Equals(record))
+        bool mph = SpeedUnits.UseMph;
+        if (!ReferenceEquals(_speedTrapSources[row], name) || !_speedTrapShown[row].Equals(record) || _speedTrapMph[row] != mph)
         {
             _speedTrapSources[row] = name;
             _speedTrapShown[row] = record;
-            _speedTrapNames[row] = SpeedTrapText(name, record);
+            _speedTrapMph[row] = mph;
+            _speedTrapNames[row] = SpeedTrapText(name, record, mph);
         }
         return _speedTrapNames[row];
     }
 
-    public static string SpeedTrapText(string name, float record) => name + " [" + record.ToString(GameFormat.Culture) + " mph]";
+    /// <summary>A racer's name with its speed-trap record (kept in mph) shown in mph or km/h; the name alone before any record.</summary>
+    public static string SpeedTrapText(string name, float recordMph, bool mph) =>
+        recordMph > 0f && float.IsFinite(recordMph) ? name + " [" + TrapSpeed(recordMph, mph) + "]" : name;
+
+    /// <summary>A speed kept in mph, in the unit shown, to a tenth, with the unit: "123.5 mph", "198.8 km/h".</summary>
+    public static string TrapSpeed(float speedMph, bool mph) => mph
+        ? speedMph.ToString("0.0", GameFormat.Culture) + " mph"
+        : (speedMph / SpeedUnits.MilesPerKilometre).ToString("0.0", GameFormat.Culture) + " km/h";
 
     /// <summary>The finish-line sign; in practice the finish line ends nothing and the wrong-way sign goes.</summary>
     public void showfinishline()

@@ -27,12 +27,15 @@ public sealed partial class RaceUI
         var c = race.CurrentMissionCounters();
         // A speed that is no number keeps the lines as they are.
         if (!float.IsFinite(c.TopSpeed) || !float.IsFinite(c.TopSpeedTarget)) return;
-        int key = HashCode.Combine(race._raceMission, c.NitrousPick, c.CarsHits, c.CarsKnockout, (int)MathF.Floor(c.TopSpeed),
+        // The top speed and the unit count only where the lines show a speed.
+        bool speed = MissionTexts.ShowsTopSpeed(race._raceMission);
+        bool mph = speed && SpeedUnits.UseMph;
+        int key = HashCode.Combine(race._raceMission, c.NitrousPick, c.CarsHits, c.CarsKnockout, speed ? (int)MathF.Floor(c.TopSpeed) : 0, mph,
             HashCode.Combine(c.NitrousToPick, c.CarsToHits, c.CarsToKnockout, (int)c.TopSpeedTarget, race.carToUseShortName));
         if (key == _missionKey) return;
         _missionKey = key;
-        var (l1, l2, l3) = MissionTexts.Lines(race._raceMission, c, race.carToUseShortName);
-        var (s1, s2, s3) = MissionTexts.Popups(race._raceMission, c, race.carToUseShortName);
+        var (l1, l2, l3) = MissionTexts.Lines(race._raceMission, c, race.carToUseShortName, mph);
+        var (s1, s2, s3) = MissionTexts.Popups(race._raceMission, c, race.carToUseShortName, mph);
         SetText(mission1text, l1);
         SetText(mission2text, l2);
         SetText(mission3text, l3);

@@ -248,11 +248,17 @@ public class StatisticsTests
         var car = player.GetComponent<VehicleController>() ?? player.AddComponent<VehicleController>();
         car.CurrentSpeed = 160.9344f;
         float kmh = car.CurrentSpeed;
+        f.Game.Prefs.SetString(PrefKeys.SpeedUnit, SpeedUnits.Mph);
         player.OnCheckpoint(trap);
         Assert.Equal(kmh / 1.609344f, player.speedRecord, 3);
-        Assert.EndsWith(" mph", f.Ui.racingUI.raceInfo!.Text);
-        Assert.StartsWith("+ ", f.Ui.racingUI.raceInfo!.Text);
-        Assert.NotEqual("+ 0 mph", f.Ui.racingUI.raceInfo!.Text);
+        Assert.Equal("+ 100.0 mph", f.Ui.racingUI.raceInfo!.Text);
+        // The record stays in mph whatever the player reads; the line follows the unit chosen.
+        f.Game.StepFrames(200);
+        f.Game.Prefs.SetString(PrefKeys.SpeedUnit, SpeedUnits.Kmh);
+        car.CurrentSpeed = kmh;
+        player.RegisterCheckpoint(CheckpointType.Speedtrap, 0f);
+        Assert.Equal(2 * kmh / 1.609344f, player.speedRecord, 3);
+        Assert.Equal("+ 160.9 km/h", f.Ui.racingUI.raceInfo!.Text);
     }
 
     /// <summary>No gravity, no drag, no motion: the test sets the body's speed itself.</summary>

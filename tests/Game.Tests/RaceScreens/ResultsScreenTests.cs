@@ -127,10 +127,37 @@ public class ResultsScreenTests
         out_.finishedRace = true;
         ranking.racerRanks[0].speedRecord = 123.5f;
         var first = ranking.racerRanks[0].racer!.GetComponent<Statistics>()!;
+        f.Game.Prefs.SetString(PrefKeys.SpeedUnit, SpeedUnits.Mph);
         f.Race.SwitchRaceState(RaceState.Complete);
         f.Ui.UpdateUI();
         Assert.Equal("Knocked Out", f.Ui.raceResults[1].totalTime!.Text);
         Assert.Equal(first.racerDetails.racerName + " [123.5 mph]", f.Ui.raceResults[0].name!.Text);
+        // The record stays in mph; the page reads the unit the player chose, at once.
+        f.Game.Prefs.SetString(PrefKeys.SpeedUnit, SpeedUnits.Kmh);
+        f.Ui.UpdateUI();
+        Assert.Equal(first.racerDetails.racerName + " [198.8 km/h]", f.Ui.raceResults[0].name!.Text);
+        Assert.Equal(123.5f, ranking.racerRanks[0].speedRecord);
+    }
+
+    [Fact]
+    public void Speed_trap_rows_show_a_speed_only_once_there_is_a_record_and_follow_the_unit_mid_race()
+    {
+        using var f = new RaceFixture(r => r._raceType = RaceType.SpeedTrap);
+        f.RunToStart();
+        f.Game.StepFrames(2);
+        var ranking = RankManager.instance!;
+        var rows = f.Ui.racingUI.inRaceStandings;
+        // No trap passed yet: the names alone, no "[0.0 km/h]".
+        for (int i = 0; i < ranking.totalRacers; i++)
+            Assert.DoesNotContain("[", rows[i].name!.Text);
+        var leader = ranking.racerRanks[0].racer!.GetComponent<Statistics>()!;
+        leader.speedRecord = 100f;
+        f.Game.StepFrames(40);
+        var row = rows.First(r => r.name!.Text.StartsWith(leader.racerDetails.racerName, StringComparison.Ordinal));
+        Assert.Equal(leader.racerDetails.racerName + " [160.9 km/h]", row.name!.Text);
+        f.Game.Prefs.SetString(PrefKeys.SpeedUnit, SpeedUnits.Mph);
+        f.Game.StepFrames(1);
+        Assert.Equal(leader.racerDetails.racerName + " [100.0 mph]", row.name!.Text);
     }
 
     [Fact]
