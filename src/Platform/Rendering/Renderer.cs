@@ -62,8 +62,7 @@ public sealed unsafe partial class Renderer : IDisposable
     float _fogStart;
     readonly RL.Shader _depth;
     readonly RL.Material _depthMaterial;
-    readonly RL.Shader _sky;
-    readonly int _skyTL, _skyTR, _skyBL, _skyBR, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
+    readonly SkyPainter _sky = new();
     readonly RL.Texture2D _white;
 
     readonly List<MeshRenderer> _renderers = new();
@@ -92,16 +91,6 @@ public sealed unsafe partial class Renderer : IDisposable
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
-        _sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
-        _skyTL = Raylib.GetShaderLocation(_sky, "cornerTL");
-        _skyTR = Raylib.GetShaderLocation(_sky, "cornerTR");
-        _skyBL = Raylib.GetShaderLocation(_sky, "cornerBL");
-        _skyBR = Raylib.GetShaderLocation(_sky, "cornerBR");
-        _skyZenith = Raylib.GetShaderLocation(_sky, "zenithColor");
-        _skyHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
-        _skyGround = Raylib.GetShaderLocation(_sky, "groundColor");
-        _skySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
-        _skySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
         _white = new RL.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         _particles = new ParticleRenderer();
         Current = this;
@@ -239,7 +228,7 @@ public sealed unsafe partial class Renderer : IDisposable
         Raylib.BeginScissorMode(x, y, w, h);
         if (camera.ClearsColor)
         {
-            Raylib.ClearBackground(ToColor(camera.ClearColor));
+            Raylib.ClearBackground(ToColor(SkyPainter.ClearColor(camera, _sun)));
         }
         else
         {
@@ -264,7 +253,7 @@ public sealed unsafe partial class Renderer : IDisposable
         SortNearFirst(_opaque);
         DrawItems(_opaque, viewProj);
         // The sky goes behind everything drawn so far, so only the pixels it shows are shaded.
-        if (camera.ClearsColor && !camera.Orthographic) DrawSky(camera, camPos, w, h);
+        if (camera.ClearsColor && !camera.Orthographic) _sky.Draw(camera, camPos, w, h, _sun, _white);
         Rlgl.EnableColorBlend();
 
         if (_transparent.Count > 0)
@@ -283,53 +272,6 @@ public sealed unsafe partial class Renderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, (int)windowSize.X, (int)windowSize.Y);
-    }
-
-    /// <summary>
-    /// A gradient from the horizon (the fog colour, so far scenery melts into it) up to the
-    /// camera's clear colour, with a glow around the sun: a quad just inside the far plane, whose
-    /// corners' view directions are interpolated per pixel.
-    /// </summary>
-    void DrawSky(Camera camera, Vector3 camPos, int w, int h)
-    {
-        var t = camera.Transform;
-        float tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        float aspect = w / (float)Math.Max(1, h);
-        var fwd = t.Forward;
-        var right = t.Right * (tan * aspect);
-        var up = t.Up * tan;
-        Vector3 tl = fwd - right + up, tr = fwd + right + up, bl = fwd - right - up, br = fwd + right - up;
-        SetVec3(_sky, _skyTL, tl);
-        SetVec3(_sky, _skyTR, tr);
-        SetVec3(_sky, _skyBL, bl);
-        SetVec3(_sky, _skyBR, br);
-        var zenith = camera.ClearColor;
-        var horizon = _sun != null ? _sun.FogColor : Rgba.Lerp(zenith, Rgba.White, 0.5f);
-        var ground = Rgba.Lerp(horizon, Rgba.Black, 0.25f);
-        SetVec3(_sky, _skyZenith, Rgb(zenith));
-        SetVec3(_sky, _skyHorizon, Rgb(horizon));
-        SetVec3(_sky, _skyGround, Rgb(ground));
-        SetVec3(_sky, _skySunDir, _sun != null ? SafeDir(_sun.Direction) : new Vector3(0, -1, 0));
-        SetVec3(_sky, _skySunColor, _sun != null ? Rgb(_sun.Color) * _sun.Intensity : Vector3.Zero);
-        float d = MathF.Max(camera.NearClip * 2f, camera.FarClip * 0.97f);
-        tl = camPos + tl * d; tr = camPos + tr * d; bl = camPos + bl * d; br = camPos + br * d;
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.SetTexture(_white.Id);
-        Rlgl.Begin(RL.DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        // Counter-clockwise as the camera sees it; texture coordinates run 0..1 from the top left.
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
-    }
-
-    static void SetVec3(RL.Shader s, int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
     }
 
     void CollectVisible(Camera camera, Vector3 camPos)
@@ -499,7 +441,7 @@ public sealed unsafe partial class Renderer : IDisposable
         _particles.Dispose();
         foreach (var v in _variants) v?.Dispose();
         Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_sky);
+        _sky.Dispose();
         GpuMesh.ReleaseAll();
         TextureCache.ReleaseAll();
         if (Current == this) Current = null;

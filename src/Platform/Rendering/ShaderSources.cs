@@ -251,35 +251,41 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>Drawn as a full-viewport rectangle: the sky colour from the view direction of each pixel.</summary>
+    /// <summary>The sky's vertex program: hands each pixel its view direction, the corner's offset from the eye.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 eye;
+        out vec3 viewDir;
+        void main()
+        {
+            viewDir = vertexPosition - eye;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The sky above the horizon: haze at the horizon up to the zenith colour, and the sun's glow.</summary>
     public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        uniform vec3 cornerTL;
-        uniform vec3 cornerTR;
-        uniform vec3 cornerBL;
-        uniform vec3 cornerBR;
+        in vec3 viewDir;
         uniform vec3 zenithColor;
         uniform vec3 horizonColor;
-        uniform vec3 groundColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 top = mix(cornerTL, cornerTR, fragTexCoord.x);
-            vec3 bottom = mix(cornerBL, cornerBR, fragTexCoord.x);
-            vec3 dir = normalize(mix(top, bottom, fragTexCoord.y));
-            float up = dir.y;
-            vec3 col = up > 0.0
-                ? mix(horizonColor, zenithColor, sqrt(up))
-                : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
+            vec3 dir = normalize(viewDir);
+            vec3 col = mix(horizonColor, zenithColor, sqrt(max(dir.y, 0.0)));
             float s = max(dot(dir, -sunDir), 0.0);
             float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
             col += sunColor * (s32 * s32 * s32 * 1.4 + s16 * 0.25);
-            // A little noise breaks the 8-bit bands of a smooth gradient.
-            float n = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
-            finalColor = vec4(col + (n - 0.5) / 255.0, 1.0);
+            // A 4×4 ordered dither of half a step breaks the 8-bit bands of the smooth gradient.
+            ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+            int x = p.x ^ p.y;
+            int b = (x & 1) * 8 + (p.y & 1) * 4 + (x & 2) + ((p.y >> 1) & 1);
+            finalColor = vec4(col + (float(b) - 7.5) / (16.0 * 255.0), 1.0);
         }
         """;
 }
