@@ -63,7 +63,7 @@ public static class MinimapView
         return lens;
     }
 
-    /// <summary>The route as a ribbon on a darker edge, each node a round joint, and a start line across node 0.</summary>
+    /// <summary>The route as a ribbon on a darker edge, mitred at each node, and a start line across node 0.</summary>
     static void BuildRoute(List<Vector3> nodes, int layer)
     {
         var b = new MeshBuilder(1);
@@ -85,20 +85,39 @@ public static class MinimapView
         });
     }
 
-    static void Ribbon(MeshBuilder b, List<Vector3> nodes, float width, float lift, Rgba color)
+    /// <summary>
+    /// A closed ribbon of <paramref name="width"/> along the nodes: two triangles a stretch, its
+    /// sides meeting at each node along the bisector of the turn (a mitre, shortened on hairpins),
+    /// so the joints need no extra pieces.
+    /// </summary>
+    internal static void Ribbon(MeshBuilder b, List<Vector3> nodes, float width, float lift, Rgba color)
     {
-        int n = nodes.Count;
+        var pts = new List<Vector3>(nodes.Count);
+        foreach (var p in nodes)
+            if (pts.Count == 0 || Flat(p - pts[^1]).LengthSquared() > 1e-6f) pts.Add(p);
+        if (pts.Count > 2 && Flat(pts[0] - pts[^1]).LengthSquared() <= 1e-6f) pts.RemoveAt(pts.Count - 1);
+        int n = pts.Count;
+        if (n < 2) return;
         var up = Vector3.UnitY * lift;
+        float half = width * 0.5f;
+        var offsets = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
-            var a = nodes[i];
-            var c = nodes[(i + 1) % n];
-            var dir = Flat(c - a);
-            if (dir.LengthSquared() < 1e-6f) continue;
-            dir = Vector3.Normalize(dir);
-            var side = new Vector3(-dir.Z, 0f, dir.X) * (width * 0.5f);
-            Up(b, a - side + up, c - side + up, c + side + up, a + side + up, color);
-            Disc(b, a + up, width * 0.5f, color);
+            var before = Vector3.Normalize(Flat(pts[i] - pts[(i - 1 + n) % n]));
+            var after = Vector3.Normalize(Flat(pts[(i + 1) % n] - pts[i]));
+            var sideBefore = new Vector3(-before.Z, 0f, before.X);
+            var sideAfter = new Vector3(-after.Z, 0f, after.X);
+            var mitre = sideBefore + sideAfter;
+            if (mitre.LengthSquared() < 1e-6f) mitre = sideAfter;
+            mitre = Vector3.Normalize(mitre);
+            // Along the bisector the side lies 1/cos(half the turn) farther out; at most twice as far.
+            float cos = MathF.Max(Vector3.Dot(mitre, sideAfter), 0.5f);
+            offsets[i] = mitre * (half / cos);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Up(b, pts[i] - offsets[i] + up, pts[j] - offsets[j] + up, pts[j] + offsets[j] + up, pts[i] + offsets[i] + up, color);
         }
     }
 
