@@ -110,6 +110,7 @@ public static class GameLauncher
             game.Engine = engine;
             engine.AddSystem(new RaceDebugOverlay());
             engine.AddSystem(new RespawnPrompt());
+            engine.AddSystem(new PropViewer());
             // Sources keep time with or without a sound device; the window opens the device if there is one.
             AudioSystem.Of(engine);
             // The ad networks draw from a random stream of their own, so a race ends the same with ads on or off.

@@ -158,12 +158,12 @@ public static class SkyPropMeshes
         return b.ToMesh("propeller");
     }
 
-    /// <summary>The spinning propeller: a faint disc with a darker rim.</summary>
+    /// <summary>The spinning propeller: the painted hub (sub-mesh 0) and a faint see-through disc of the blades' sweep (sub-mesh 1).</summary>
     static Mesh PropellerBlur()
     {
-        var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -0.02f, 0), new Vector3(0, 0.02f, 0), 1.2f, 1.2f, 20, C("#9aa0a8"));
+        var b = new MeshBuilder(2);
         b.Cylinder(new Vector3(0, -0.1f, 0), new Vector3(0, 0.3f, 0), 0.22f, 0.05f, 8, C("#d63a2a"));
+        b.Cylinder(new Vector3(0, -0.02f, 0), new Vector3(0, 0.02f, 0), 1.2f, 1.2f, 20, C("#c4c8ce"), 1);
         return b.ToMesh("propeller-blur");
     }
 

@@ -52,13 +52,17 @@ public sealed partial class TrackBuilder
         }
     }
 
-    SceneObject MovingMesh(SceneObject parent, string name, Mesh mesh, bool glows)
+    /// <summary>The sweep of a spinning propeller: mostly see-through, so the sky and the plane's nose show through it.</summary>
+    internal static readonly Material PropellerBlur = new("Transparent") { Name = "Propeller blur", Color = new Rgba(1f, 1f, 1f, 0.3f), Glossiness = 0.05f };
+
+    SceneObject MovingMesh(SceneObject parent, string name, Mesh mesh, bool glows, Material? second = null)
     {
         var go = Child(name, parent);
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.Materials = glows ? new[] { ContentMaterials.Painted, ContentMaterials.Lamp } : new[] { ContentMaterials.Painted };
+            r.Materials = second != null ? new[] { ContentMaterials.Painted, second }
+                : glows ? new[] { ContentMaterials.Painted, ContentMaterials.Lamp } : new[] { ContentMaterials.Painted };
             r.CastShadows = false;
         });
         return go;
@@ -71,16 +75,16 @@ public sealed partial class TrackBuilder
         plane.Transform.SetPositionAndRotation(position, heading);
         plane.Transform.LocalScale = scale;
         // The propeller spins about its own y, which the nose turns forward.
-        SceneObject Prop(string name, string mesh, bool shown)
+        SceneObject Prop(string name, string mesh, bool shown, Material? second = null)
         {
-            var o = MovingMesh(plane, name, SkyPropMeshes.Get(mesh), false);
+            var o = MovingMesh(plane, name, SkyPropMeshes.Get(mesh), false, second);
             o.Transform.LocalPosition = new Vector3(0, 0, -4.7f);
             o.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
             o.SetActive(shown);
             return o;
         }
         var off = Prop("PropOff", "propeller", true);
-        var on = Prop("PropOn", "propeller-blur", false);
+        var on = Prop("PropOn", "propeller-blur", false, PropellerBlur);
         SceneObject Flap(string name, float x)
         {
             var o = MovingMesh(plane, name, SkyPropMeshes.Get("flap"), false);

@@ -103,6 +103,16 @@ public class MovingPropTests
         Assert.NotNull(SceneObject.FindFirst<PropsMovement>());
         Assert.NotNull(SceneObject.FindFirst<Blimp>());
         Assert.NotNull(SceneObject.FindFirst<EdgePlaneControl>());
-        Assert.All(SceneObject.FindAll<PropsMovement>(), m => Assert.False(m.GetComponent<MeshRenderer>()!.CastShadows));
+        // Every drawn part of the moving props, plane's propellers and flaps included, casts no shadow.
+        var roots = SceneObject.FindAll<PropsMovement>().Select(m => m.SceneObject)
+            .Concat(SceneObject.FindAll<Blimp>().Select(b => b.SceneObject))
+            .Concat(SceneObject.FindAll<EdgePlaneControl>().Select(e => e.SceneObject)).ToList();
+        var parts = roots.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToList();
+        Assert.True(parts.Count >= 7, $"only {parts.Count} drawn parts");
+        Assert.All(parts, r => Assert.False(r.CastShadows, r.SceneObject.Name + " casts a shadow"));
+        // The spinning propeller's disc is see-through; its hub is not.
+        var blur = parts.Single(r => r.SceneObject.Name == "PropOn");
+        Assert.False(blur.Materials[0].IsTransparent);
+        Assert.True(blur.Materials[1].IsTransparent && blur.Materials[1].Color.A < 0.5f);
     }
 }
