@@ -85,14 +85,16 @@ public sealed partial class RaceUI
         SetText(victoryText2, caption);
     }
 
-    /// <summary>The standings page replaces the star page.</summary>
+    /// <summary>The standings page replaces the star page; a drift race has its own drift results instead.</summary>
     public void ShowPositionsGrid()
     {
         // A rewarded video over the star page holds the standings back until it has closed.
         if (VideoAdManager.instance?.HoldsStarPage == true) { CallLater(nameof(ShowPositionsGrid), 0.5f); return; }
         resultpanelshow = true;
+        bool drift = RaceManager.instance?._raceType == RaceType.Drift && driftResultsPanel != null;
         raceStarPanel?.SetActive(false);
-        raceResultsPanel?.SetActive(true);
+        raceResultsPanel?.SetActive(!drift);
+        driftResultsPanel?.SetActive(drift);
     }
 
     /// <summary>The final standings, every frame while complete; racers still driving read "Running...".</summary>

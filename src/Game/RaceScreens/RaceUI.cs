@@ -153,6 +153,7 @@ public sealed partial class RaceUI : Component
         }
         var race = RaceManager.instance;
         if (race != null && race.raceStarted) Tutorial();
+        KeepFocus();
     }
 
     /// <summary>
@@ -237,6 +238,7 @@ public sealed partial class RaceUI : Component
             {
                 raceStarPanel?.SetActive(true);
                 raceResultsPanel?.SetActive(false);
+                driftResultsPanel?.SetActive(false);
             }
             CallLater(nameof(ShowPositionsGrid), 7f);
         }
@@ -255,8 +257,9 @@ public sealed partial class RaceUI : Component
         if (race == null) return;
         bool drift = race._raceType == RaceType.Drift;
         driftUI.driftPanel?.SetActive(drift);
-        raceResultsPanel?.SetActive(!drift);
-        driftResultsPanel?.SetActive(drift);
+        // Both result pages wait for the star page to give way (ShowPositionsGrid).
+        raceResultsPanel?.SetActive(false);
+        driftResultsPanel?.SetActive(false);
         if (!drift) return;
         if (driftUI.goldPoints != null) driftUI.goldPoints.Text = GameFormat.N0(race.goldDriftPoints);
         if (driftUI.silverPoints != null) driftUI.silverPoints.Text = GameFormat.N0(race.silverDriftPoints);

@@ -51,7 +51,7 @@ public static partial class RaceUIBuilder
             y += 92;
             return b;
         }
-        Item("ResumeButton", "RESUME", ui.PauseResume, accent: true);
+        ui.resumeButton = Item("ResumeButton", "RESUME", ui.PauseResume, accent: true);
         Item("RestartButton", "RESTART", ui.Restart);
         Item("CameraButton", "CHANGE CAMERA", ui.changecamera);
         // The Audio and Controls tabs of the settings, over the pause menu.
@@ -59,7 +59,7 @@ public static partial class RaceUIBuilder
         settingsPanel.Closed = () => settingsPanel.SceneObject.SetActive(false);
         settingsPanel.SceneObject.SetActive(false);
         ui.settingsPanel = settingsPanel;
-        Item("SettingsButton", "SETTINGS", () =>
+        ui.settingsButton = Item("SettingsButton", "SETTINGS", () =>
         {
             settingsPanel.SceneObject.SetActive(true);
             settingsPanel.LoadValues();
@@ -82,7 +82,7 @@ public static partial class RaceUIBuilder
         ui.failTitle = Label(c, "FailTitle", "", 92, TextAlign.Center, bold: true, color: RacePalette.Accent).At(Anchor.Top, new Vector2(0, 56), new Vector2(900, 110));
         ui.failReason = Label(c, "FailReason", "", 32, TextAlign.Center).At(Anchor.Top, new Vector2(0, 190), new Vector2(820, 140));
         ui.failReason.Wrap = true;
-        Button(ui, c, "RetryButton", "RETRY", ui.Restart, accent: true).At(Anchor.Bottom, new Vector2(-150, -50), new Vector2(270, 80));
+        ui.retryButton = Button(ui, c, "RetryButton", "RETRY", ui.Restart, accent: true).At(Anchor.Bottom, new Vector2(-150, -50), new Vector2(270, 80));
         Button(ui, c, "ExitButton", "MENU", ui.Exit).At(Anchor.Bottom, new Vector2(150, -50), new Vector2(270, 80));
         panel.SetActive(false);
     }
@@ -108,7 +108,7 @@ public static partial class RaceUIBuilder
         var card = Card(panel.Transform, "MsgCard", Anchor.Center, Vector2.Zero, new Vector2(900, 380), RacePalette.GlassStrong);
         ui.message = Label(card.Transform, "Message", "", 32, TextAlign.Center).At(Anchor.Top, new Vector2(0, 50), new Vector2(800, 180));
         ui.message.Wrap = true;
-        Button(ui, card.Transform, "CloseButton", "OK", ui.CloseMsgPanel, accent: true).At(Anchor.Bottom, new Vector2(0, -44), new Vector2(260, 78));
+        ui.noticeButton = Button(ui, card.Transform, "CloseButton", "OK", ui.CloseMsgPanel, accent: true).At(Anchor.Bottom, new Vector2(0, -44), new Vector2(260, 78));
         panel.SetActive(false);
     }
 

@@ -57,9 +57,10 @@ public static partial class RaceUIBuilder
         doubleReward.SceneObject.SetActive(false);
 
         Button(ui, c, "MenuButton", "MENU", ui.ExitSuccess).At(Anchor.Bottom, new Vector2(-280, -42), new Vector2(240, 78));
-        Button(ui, c, "ResultsButton", "RESULTS", ui.ShowPositionsGrid).At(Anchor.Bottom, new Vector2(0, -42), new Vector2(240, 78));
+        ui.resultsButton = Button(ui, c, "ResultsButton", "RESULTS", ui.ShowPositionsGrid).At(Anchor.Bottom, new Vector2(0, -42), new Vector2(240, 78));
         var next = Button(ui, c, "NextButton", "NEXT", ui.ExitSuccess, accent: true).At(Anchor.Bottom, new Vector2(280, -42), new Vector2(240, 78));
         ui.NextButton = next.SceneObject;
+        ui.nextButton = next;
         // Shown by the player's finish: a podium, or a mission star.
         next.SceneObject.SetActive(false);
     }
@@ -114,13 +115,14 @@ public static partial class RaceUIBuilder
             });
         }
         Button(ui, c, "RestartButton", "RESTART", ui.Restart).At(Anchor.Bottom, new Vector2(-150, -36), new Vector2(260, 78));
-        Button(ui, c, "ContinueButton", "CONTINUE", ui.ExitSuccess, accent: true).At(Anchor.Bottom, new Vector2(150, -36), new Vector2(260, 78));
+        ui.continueButton = Button(ui, c, "ContinueButton", "CONTINUE", ui.ExitSuccess, accent: true).At(Anchor.Bottom, new Vector2(150, -36), new Vector2(260, 78));
         card.SceneObject.SetActive(false);
     }
 
     static void BuildDriftResults(RaceUI ui, Transform panel)
     {
-        var card = Card(panel, "DriftResultsPanel", Anchor.Center, new Vector2(560, 10), new Vector2(560, 560), RacePalette.GlassStrong);
+        // The drift race's last page, in the middle where the standings would be.
+        var card = Card(panel, "DriftResultsPanel", Anchor.Center, new Vector2(0, 10), new Vector2(640, 700), RacePalette.GlassStrong);
         ui.driftResultsPanel = card.SceneObject;
         var c = card.Transform;
         var d = ui.driftResults;
@@ -142,6 +144,8 @@ public static partial class RaceUIBuilder
         d.driftRaceTime = Line("DriftRaceTime", 1, 30, false, RacePalette.Text);
         d.bestDrift = Line("BestDrift", 2, 30, false, RacePalette.Text);
         d.longestDrift = Line("LongestDrift", 3, 30, false, RacePalette.Text);
+        Button(ui, c, "RestartButton", "RESTART", ui.Restart).At(Anchor.Bottom, new Vector2(-150, -36), new Vector2(260, 78));
+        ui.driftContinueButton = Button(ui, c, "ContinueButton", "CONTINUE", ui.ExitSuccess, accent: true).At(Anchor.Bottom, new Vector2(150, -36), new Vector2(260, 78));
         card.SceneObject.SetActive(false);
     }
 }

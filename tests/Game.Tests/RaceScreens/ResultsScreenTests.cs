@@ -178,7 +178,11 @@ public class ResultsScreenTests
         Assert.Equal("Best Drift : 4,200 pts", d.bestDrift!.Text);
         Assert.Equal("Longest Drift : 3.46 s", d.longestDrift!.Text);
         Assert.Equal((false, true, false), (d.gold!.SceneObject.ActiveSelf, d.silver!.SceneObject.ActiveSelf, d.bronze!.SceneObject.ActiveSelf));
+        // The page itself follows the star page.
+        Assert.False(new Screen(f.Game).Shown("DriftResultsPanel"));
+        f.Ui.ShowPositionsGrid();
         Assert.True(new Screen(f.Game).Shown("DriftResultsPanel"));
+        Assert.False(new Screen(f.Game).Shown("RaceResultsPanel"));
     }
 
     [Fact]
