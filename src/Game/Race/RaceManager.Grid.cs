@@ -145,6 +145,9 @@ public sealed partial class RaceManager
 
     Transform? SlotTransform(int slot) => slot < spawnpoints.Count ? spawnpoints[slot].Transform : null;
 
+    /// <summary>The name the garage shows for a car template ("Strada GT Coupe"); a car the garage does not know keeps its template's name.</summary>
+    public static string GarageName(string template) => CarTemplates.Find(CarTemplates.Vehicles(), template)?.Name ?? template;
+
     /// <summary>
     /// Gives a placed car the racer's components the race relies on, when its template does not
     /// carry them already (the vehicle templates are shared with the free-drive scene).
@@ -153,7 +156,7 @@ public sealed partial class RaceManager
     {
         SetLayerBelow(car.Transform, PhysicsLayers.Racer);
         var stats = car.GetComponent<Statistics>() ?? car.AddComponent<Statistics>();
-        if (stats.racerDetails.vehicleName == "") stats.racerDetails.vehicleName = ReplaceString(template.Name, "(Clone)");
+        if (stats.racerDetails.vehicleName == "") stats.racerDetails.vehicleName = GarageName(ReplaceString(template.Name, "(Clone)"));
         if (car.GetComponent<ProgressTracker>() == null) car.AddComponent<ProgressTracker>();
         if (car.GetComponent<GameStart>() == null) car.AddComponent<GameStart>();
         if (car.GetComponent<MaxSteering>() == null) car.AddComponent<MaxSteering>();

@@ -68,6 +68,32 @@ public class GridTests
     }
 
     [Fact]
+    public void The_grid_and_the_results_name_each_car_as_the_garage_does()
+    {
+        try
+        {
+            using var game = new TestGame();
+            game.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+            game.Prefs.SetString("RaceType", "Circuit");
+            game.Prefs.SetInt("Opponents", 5);
+            PlayerControl.autopilot = true;
+            game.LoadGameScene("Level-01");
+            game.StepFrames(3);
+            var garage = Redline.Game.Menu.MenuCatalogue.Default.Vehicles.Select(v => v.Car.Name).ToHashSet();
+            var ui = RaceUI.instance!;
+            var grid = ui.startingGrid.Where(r => r.positionGameobj!.ActiveInHierarchy).Select(r => r.vehicleName!.Text).ToList();
+            Assert.Equal(6, grid.Count);
+            Assert.All(grid, name => Assert.Contains(name, garage));
+            RaceManager.instance!.SwitchRaceState(RaceState.Complete);
+            ui.ShowPositionsGrid();
+            game.StepFrames(1);
+            var results = ui.raceResults.Where(r => r.positionGameobj!.ActiveInHierarchy).Select(r => r.vehicleName!.Text).ToList();
+            Assert.Equal(grid.OrderBy(n => n), results.OrderBy(n => n));
+        }
+        finally { PlayerControl.autopilot = false; }
+    }
+
+    [Fact]
     public void Templates_in_order_are_used_once_each()
     {
         using var f = new RaceFixture(r => { r.totalRacers = 4; r._aiSpawnType = AISpawnType.Order; r._playerSpawnPosition = PlayerSpawnPosition.Selected; r.playerStartRank = 1; }, slots: 4, opponentTemplates: 5);
