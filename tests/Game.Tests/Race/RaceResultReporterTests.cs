@@ -37,7 +37,8 @@ public class RaceResultReporterTests
             var player = Assert.Single(racers, r => r.GetProperty("player").GetBoolean());
             Assert.True(player.GetProperty("finished").GetBoolean());
             Assert.Equal("You", player.GetProperty("name").GetString());
-            Assert.Equal("RaceCar_V7_01", player.GetProperty("vehicle").GetString());
+            // The car by the name the garage shows it under.
+            Assert.Equal("Strada GT Coupe", player.GetProperty("vehicle").GetString());
             Assert.True(player.GetProperty("totalTime").GetDouble() > 5);
             int place = player.GetProperty("place").GetInt32();
             int[] coins = { 1000, 500, 250, 0 };
