@@ -91,9 +91,19 @@ public sealed partial class TrackBuilder
         mesh.SubMeshes.Add(tris);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        var go = StaticMesh("Road", mesh, new[] { ContentMaterials.Asphalt(_style.Asphalt) }, shadows: false);
-        AddGround(go, mesh, GroundKind.Road);
+        var materials = new[] { ContentMaterials.Asphalt(_style.Asphalt) };
+        if (!UsesPieces)
+        {
+            AddGround(StaticMesh("Road", mesh, materials, shadows: false), mesh, GroundKind.Road);
+            return;
+        }
+        var road = Child("Road");
+        AddGround(road, mesh, GroundKind.Road);
+        StaticPieces("Road", ks => RowPiece(mesh, 3, ks, RoadStretch, "Road"), materials, road, shadows: false);
     }
+
+    /// <summary>The road's two triangles a side between one cross-section's three vertices and the next's.</summary>
+    static readonly int[] RoadStretch = { 0, 1, 4, 0, 4, 3, 1, 2, 5, 1, 5, 4 };
 
     void BuildMarkings()
     {
@@ -102,20 +112,33 @@ public sealed partial class TrackBuilder
         var yellow = new Rgba(0.98f, 0.8f, 0.2f);
         int n = _frames.Length;
         float edge = _half - 0.45f;
-        for (int k = 0; k < n; k++)
+        void Mark(MeshBuilder mb, in RoadFrame f0, in RoadFrame f1)
         {
-            var f0 = _frames[k];
-            var f1 = _frames[(k + 1) % n];
             for (int side = -1; side <= 1; side += 2)
             {
                 float o = side * edge;
-                Strip(b, f0, f1, o - 0.12f, o + 0.12f, 0.012f, Lit(white, f0.At(o)));
+                Strip(mb, f0, f1, o - 0.12f, o + 0.12f, 0.012f, Lit(white, f0.At(o)));
             }
             // Dashes: 3 m painted, 4.5 m gap.
             if ((f0.Distance % 7.5f) < 3f && _style.Theme != TrackTheme.Snow)
-                Strip(b, f0, f1, -0.1f, 0.1f, 0.012f, Lit(_style.Theme == TrackTheme.Desert ? yellow : white, f0.Position));
+                Strip(mb, f0, f1, -0.1f, 0.1f, 0.012f, Lit(_style.Theme == TrackTheme.Desert ? yellow : white, f0.Position));
         }
-        StaticMesh("Markings", b.ToMesh("Markings"), new[] { ContentMaterials.Painted }, shadows: false);
+        var paint = new[] { ContentMaterials.Painted };
+        if (UsesPieces)
+        {
+            var markings = Child("Markings");
+            StaticPieces("Markings", ks =>
+            {
+                var mb = new MeshBuilder();
+                for (int i = 0; i + 1 < ks.Length; i++) Mark(mb, _frames[ks[i] % n], _frames[ks[i + 1] % n]);
+                return mb.ToMesh("Markings");
+            }, paint, markings, shadows: false, FarMarkings, farEmpty: true);
+        }
+        else
+        {
+            for (int k = 0; k < n; k++) Mark(b, _frames[k], _frames[(k + 1) % n]);
+            StaticMesh("Markings", b.ToMesh("Markings"), paint, shadows: false);
+        }
 
         // The start and finish line: a chequered band across the road.
         var line = new MeshBuilder();
@@ -206,8 +229,25 @@ public sealed partial class TrackBuilder
         mesh.SubMeshes.Add(tris.ToArray());
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        var go = StaticMesh("Verges", mesh, new[] { ContentMaterials.Ground(_style.GroundTexture) }, shadows: false);
-        AddGround(go, mesh, GroundKind.Penalty);
+        var materials = new[] { ContentMaterials.Ground(_style.GroundTexture) };
+        if (!UsesPieces)
+        {
+            AddGround(StaticMesh("Verges", mesh, materials, shadows: false), mesh, GroundKind.Penalty);
+            return;
+        }
+        var verges = Child("Verges");
+        AddGround(verges, mesh, GroundKind.Penalty);
+        // The same triangles as above, between one cross-section's row of vertices and the next.
+        var stretch = new List<int>();
+        for (int side = 0; side < 2; side++)
+            for (int j = 0; j < per - 1; j++)
+            {
+                int a = side * per + j, b = 2 * per + side * per + j;
+                if (side == 1) stretch.AddRange(new[] { a, a + 1, b + 1, a, b + 1, b });
+                else stretch.AddRange(new[] { a, b + 1, a + 1, a, b, b + 1 });
+            }
+        var pattern = stretch.ToArray();
+        StaticPieces("Verges", ks => RowPiece(mesh, 2 * per, ks, pattern, "Verges"), materials, verges, shadows: false);
     }
 
     /// <summary>
@@ -265,40 +305,53 @@ public sealed partial class TrackBuilder
             TrackTheme.Snow => (new Rgba(0.15f, 0.35f, 0.8f), new Rgba(0.95f, 0.95f, 0.95f)),
             _ => (new Rgba(0.8f, 0.82f, 0.86f), new Rgba(0.85f, 0.15f, 0.12f)),
         };
-        var b = new MeshBuilder();
         var walls = Child("Barriers");
         int n = _frames.Length;
-        for (int side = -1; side <= 1; side += 2)
+        for (int side = -1; side <= 1; side += 2) AddWallSegments(walls, side);
+        // Panels of 5 m in alternating colours.
+        bool Stripe(int k) => (int)(_frames[k % n].Distance / 5f) % 2 == 0;
+        Mesh Build(int[] ks)
         {
-            AddWallSegments(walls, side);
-            for (int k = 0; k < n; k++)
-            {
-                var f0 = _frames[k];
-                var f1 = _frames[(k + 1) % n];
-                float o0 = Reach(f0, side * BarrierSide), o1 = Reach(f1, side * BarrierSide);
-                float t0 = Reach(f0, side * (BarrierSide + BarrierThickness)), t1 = Reach(f1, side * (BarrierSide + BarrierThickness));
-                var panel = ((int)(f0.Distance / 5f) % 2 == 0) ? c0 : c1;
-                var top = new Rgba(0.55f, 0.56f, 0.58f);
-                var i0 = f0.At(o0); var i1 = f1.At(o1);
-                var u0 = f0.At(o0, BarrierHeight); var u1 = f1.At(o1, BarrierHeight);
-                var v0 = f0.At(t0, BarrierHeight); var v1 = f1.At(t1, BarrierHeight);
-                var w0 = f0.At(t0); var w1 = f1.At(t1);
-                var lit = Lit(panel, i0);
-                if (side < 0)
-                {
-                    b.Quad(i0, i1, u1, u0, lit);
-                    b.Quad(u0, u1, v1, v0, Lit(top, u0));
-                    b.Quad(w1, w0, v0, v1, Lit(panel * 0.8f, w0));
-                }
-                else
-                {
-                    b.Quad(i1, i0, u0, u1, lit);
-                    b.Quad(u1, u0, v0, v1, Lit(top, u0));
-                    b.Quad(w0, w1, v1, v0, Lit(panel * 0.8f, w0));
-                }
-            }
+            var b = new MeshBuilder();
+            for (int side = -1; side <= 1; side += 2)
+                for (int i = 0; i + 1 < ks.Length; i++) BarrierStretch(b, _frames[ks[i] % n], _frames[ks[i + 1] % n], side, Stripe(ks[i]) ? c0 : c1);
+            return b.ToMesh("Barriers");
         }
-        StaticMesh("Barrier Walls", b.ToMesh("Barriers"), new[] { ContentMaterials.Painted }, walls);
+        var paint = new[] { ContentMaterials.Painted };
+        if (!UsesPieces)
+        {
+            var all = new int[n + 1];
+            for (int k = 0; k <= n; k++) all[k] = k;
+            StaticMesh("Barrier Walls", Build(all), paint, walls);
+            return;
+        }
+        // A far stretch spans two near ones only where both are the same panel colour, so the stripes stay where they are.
+        StaticPieces("Barrier Walls", Build, paint, walls, shadows: true, maySkip: k => Stripe(k) == Stripe(k + 1));
+    }
+
+    /// <summary>The barrier on one side between two cross-sections: its face, top and back.</summary>
+    void BarrierStretch(MeshBuilder b, in RoadFrame f0, in RoadFrame f1, int side, Rgba panel)
+    {
+        float o0 = Reach(f0, side * BarrierSide), o1 = Reach(f1, side * BarrierSide);
+        float t0 = Reach(f0, side * (BarrierSide + BarrierThickness)), t1 = Reach(f1, side * (BarrierSide + BarrierThickness));
+        var top = new Rgba(0.55f, 0.56f, 0.58f);
+        var i0 = f0.At(o0); var i1 = f1.At(o1);
+        var u0 = f0.At(o0, BarrierHeight); var u1 = f1.At(o1, BarrierHeight);
+        var v0 = f0.At(t0, BarrierHeight); var v1 = f1.At(t1, BarrierHeight);
+        var w0 = f0.At(t0); var w1 = f1.At(t1);
+        var lit = Lit(panel, i0);
+        if (side < 0)
+        {
+            b.Quad(i0, i1, u1, u0, lit);
+            b.Quad(u0, u1, v1, v0, Lit(top, u0));
+            b.Quad(w1, w0, v0, v1, Lit(panel * 0.8f, w0));
+        }
+        else
+        {
+            b.Quad(i1, i0, u0, u1, lit);
+            b.Quad(u1, u0, v0, v1, Lit(top, u0));
+            b.Quad(w0, w1, v1, v0, Lit(panel * 0.8f, w0));
+        }
     }
 
     /// <summary>

@@ -101,7 +101,7 @@ public sealed partial class Renderer
     /// <summary>Puts one sub-mesh of a static renderer into the batch of its look and cell, made if there is none yet.</summary>
     void Join(MeshRenderer r, RendererState state, int subMesh, Material mat, int cellX, int cellZ, float cell, bool cut)
     {
-        var key = StaticBatchKey.For(mat, r.SceneObject.Layer, r.CastShadows, cell, cellX, cellZ);
+        var key = StaticBatchKey.For(mat, r.SceneObject.Layer, r.CastShadows, cell, cellX, cellZ, r.FarMesh != null ? MathF.Max(r.FarDistance, 1e-3f) : 0f);
         if (!_batchByKey.TryGetValue(key, out var batch))
         {
             batch = new StaticBatch(key, mat);

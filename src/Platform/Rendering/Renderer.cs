@@ -184,6 +184,8 @@ public sealed unsafe partial class Renderer : IDisposable
         {
             var meshes = _batches[b].Meshes;
             for (int m = 0; m < meshes.Count; m++) GpuMesh.Touch(meshes[m], _frame);
+            var far = _batches[b].FarMeshes;
+            for (int m = 0; m < far.Count; m++) GpuMesh.Touch(far[m], _frame);
         }
         GpuMesh.ReleaseUnused(_frame, 600);
     }
@@ -302,9 +304,11 @@ public sealed unsafe partial class Renderer : IDisposable
         foreach (var batch in _batches)
         {
             if ((mask & (1u << (batch.Layer & 31))) == 0) continue;
-            for (int m = 0; m < batch.Meshes.Count; m++)
+            // The far versions once the nearest corner of the whole batch is beyond their distance.
+            var chunks = batch.Key.FarDistance > 0f && DistanceToBox(camPos, batch.BoundsMin, batch.BoundsMax) > batch.Key.FarDistance ? batch.FarMeshes : batch.Meshes;
+            for (int m = 0; m < chunks.Count; m++)
             {
-                var chunk = batch.Meshes[m];
+                var chunk = chunks[m];
                 var center = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
                 if (!CameraMath.BoxVisible(_planes, center, (chunk.BoundsMax - chunk.BoundsMin) * 0.5f)) continue;
                 var gpu = GpuMesh.Get(chunk, _frame);
@@ -320,6 +324,8 @@ public sealed unsafe partial class Renderer : IDisposable
             }
         }
     }
+
+    static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
     void DrawItems(List<DrawItem> items, in Matrix4x4 viewProj)
     {

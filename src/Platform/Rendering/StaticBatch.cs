@@ -18,6 +18,10 @@ internal sealed class StaticBatch
     /// <summary>Each member's sub-mesh; a cut member brings only its triangles whose centre lies in this cell.</summary>
     public readonly List<(MeshRenderer Renderer, int SubMesh, bool Cut)> Members = new();
     public readonly List<Mesh> Meshes = new();
+    /// <summary>The members' far versions merged the same way (empty unless the key has a far distance): drawn instead of <see cref="Meshes"/> when the whole batch is farther.</summary>
+    public readonly List<Mesh> FarMeshes = new();
+    /// <summary>The box round both versions, after a merge.</summary>
+    public Vector3 BoundsMin, BoundsMax;
     public bool Dirty = true;
     /// <summary>Source vertex to merged vertex, reused by every rebuild on the same thread.</summary>
     [ThreadStatic] static int[]? _map;
@@ -67,7 +71,9 @@ internal sealed class StaticBatch
     public void ReleaseMeshes()
     {
         foreach (var m in Meshes) GpuMesh.Free(m);
+        foreach (var m in FarMeshes) GpuMesh.Free(m);
         Meshes.Clear();
+        FarMeshes.Clear();
     }
 
     /// <summary>
@@ -78,6 +84,19 @@ internal sealed class StaticBatch
     {
         Dirty = false;
         Meshes.Clear();
+        FarMeshes.Clear();
+        MergeInto(Meshes, far: false);
+        if (Key.FarDistance > 0f) MergeInto(FarMeshes, far: true);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var m in Meshes) { min = Vector3.Min(min, m.BoundsMin); max = Vector3.Max(max, m.BoundsMax); }
+        foreach (var m in FarMeshes) { min = Vector3.Min(min, m.BoundsMin); max = Vector3.Max(max, m.BoundsMax); }
+        BoundsMin = Meshes.Count + FarMeshes.Count > 0 ? min : Vector3.Zero;
+        BoundsMax = Meshes.Count + FarMeshes.Count > 0 ? max : Vector3.Zero;
+    }
+
+    void MergeInto(List<Mesh> into, bool far)
+    {
         _map ??= new int[4096];
         var verts = new List<Vector3>();
         var norms = new List<Vector3>();
@@ -86,14 +105,14 @@ internal sealed class StaticBatch
         var tris = new List<int>();
         foreach (var (r, sub, cut) in Members)
         {
-            var mesh = r.Mesh;
+            var mesh = far ? r.FarMesh ?? r.Mesh : r.Mesh;
             if (mesh == null || sub >= mesh.SubMeshes.Count) continue;
             var src = mesh.SubMeshes[sub];
             int nv = mesh.Vertices.Length;
             if (nv == 0 || src.Length < 3) continue;
             // A member whose own vertices would overflow the current mesh starts a new one.
             int needed = Math.Min(nv, src.Length);
-            if (verts.Count + needed > GpuMesh.MaxVertices && verts.Count > 0) Flush(verts, norms, uvs, colors, tris);
+            if (verts.Count + needed > GpuMesh.MaxVertices && verts.Count > 0) Flush(into, verts, norms, uvs, colors, tris);
             var world = r.Transform.LocalToWorld;
             Matrix4x4.Invert(world, out var inv);
             var normalM = Matrix4x4.Transpose(inv);
@@ -109,7 +128,7 @@ internal sealed class StaticBatch
                     var (cx, cz) = TriangleCell(mesh.Vertices, a, b, c, world, CellSize);
                     if (cx != Key.CellX || cz != Key.CellZ) continue;
                 }
-                if (verts.Count + 3 > GpuMesh.MaxVertices) { Flush(verts, norms, uvs, colors, tris); Array.Fill(_map, -1, 0, nv); }
+                if (verts.Count + 3 > GpuMesh.MaxVertices) { Flush(into, verts, norms, uvs, colors, tris); Array.Fill(_map, -1, 0, nv); }
                 for (int k = 0; k < 3; k++)
                 {
                     int i = src[t + k];
@@ -129,14 +148,14 @@ internal sealed class StaticBatch
                 }
             }
         }
-        if (verts.Count > 0) Flush(verts, norms, uvs, colors, tris);
+        if (verts.Count > 0) Flush(into, verts, norms, uvs, colors, tris);
     }
 
-    void Flush(List<Vector3> verts, List<Vector3> norms, List<Vector2> uvs, List<Rgba> colors, List<int> tris)
+    void Flush(List<Mesh> into, List<Vector3> verts, List<Vector3> norms, List<Vector2> uvs, List<Rgba> colors, List<int> tris)
     {
         var mesh = new Mesh
         {
-            Name = $"Static {Material.Name} #{Meshes.Count}",
+            Name = $"Static {Material.Name} {(ReferenceEquals(into, FarMeshes) ? "far " : "")}#{into.Count}",
             Vertices = verts.ToArray(),
             Normals = norms.ToArray(),
             UVs = uvs.ToArray(),
@@ -144,21 +163,17 @@ internal sealed class StaticBatch
         };
         mesh.SubMeshes.Add(tris.ToArray());
         mesh.RecalculateBounds();
-        Meshes.Add(mesh);
+        into.Add(mesh);
         verts.Clear(); norms.Clear(); uvs.Clear(); colors.Clear(); tris.Clear();
     }
 
-    public void Release()
-    {
-        foreach (var m in Meshes) GpuMesh.Free(m);
-        Meshes.Clear();
-    }
+    public void Release() => ReleaseMeshes();
 }
 
-/// <summary>What static geometry must share to be merged: the look of its material, its layer, its shadow flag and its cell (side and place).</summary>
+/// <summary>What static geometry must share to be merged: the look of its material, its layer, its shadow flag, its cell (side and place) and the distance its far versions take over.</summary>
 internal readonly record struct StaticBatchKey(
     string Shader, Rgba Color, string? Texture, Vector2 TextureScale, float Glossiness, Rgba Emission,
-    int Layer, bool CastShadows, float CellSize, int CellX, int CellZ)
+    int Layer, bool CastShadows, float CellSize, int CellX, int CellZ, float FarDistance = 0f)
 {
     public static StaticBatchKey For(Material m, int layer, bool castShadows, Vector3 center, float cell)
     {
@@ -166,6 +181,7 @@ internal readonly record struct StaticBatchKey(
         return For(m, layer, castShadows, cell, x, z);
     }
 
-    public static StaticBatchKey For(Material m, int layer, bool castShadows, float cell, int cellX, int cellZ) => new(
-        m.ShaderName, m.Color, m.Texture, m.TextureScale, m.Glossiness, m.Emission, layer, castShadows, cell, cellX, cellZ);
+    /// <summary>The key of a cell; <paramref name="farDistance"/> above 0 for members with far versions drawn beyond it.</summary>
+    public static StaticBatchKey For(Material m, int layer, bool castShadows, float cell, int cellX, int cellZ, float farDistance = 0f) => new(
+        m.ShaderName, m.Color, m.Texture, m.TextureScale, m.Glossiness, m.Emission, layer, castShadows, cell, cellX, cellZ, farDistance);
 }

@@ -135,8 +135,9 @@ public class TrackBuilderTests : IDisposable
         // Bottles move, the start lamps change colour and the sky's scenery moves; everything else stands still.
         static bool Moves(MeshRenderer r) => r.GetComponentInParent<Blimp>() != null || r.GetComponentInParent<PropsMovement>() != null || r.GetComponentInParent<EdgePlaneControl>() != null;
         Assert.All(renderers, r => Assert.True(r.IsStatic || r.SceneObject.Name.StartsWith("Nitrous", StringComparison.Ordinal) || r.SceneObject.Name == "StartLights" || Moves(r), r.SceneObject.Name));
-        // Ground tiles are one of a kind; everything else repeats a few shared meshes.
-        int distinct = renderers.Where(r => !r.SceneObject.Name.StartsWith("Terrain", StringComparison.Ordinal)).Select(r => r.Mesh).Distinct().Count();
+        // Ground tiles and the pieces of the road's own meshes are one of a kind; everything else repeats a few shared meshes.
+        static bool OneOfAKind(MeshRenderer r) => r.SceneObject.Name.StartsWith("Terrain", StringComparison.Ordinal) || r.SceneObject.Name.Contains(" piece ", StringComparison.Ordinal);
+        int distinct = renderers.Where(r => !OneOfAKind(r)).Select(r => r.Mesh).Distinct().Count();
         Assert.True(renderers.Count > 100);
         Assert.True(distinct < 40, $"{distinct} meshes for {renderers.Count} renderers");
         var materials = renderers.SelectMany(r => r.Materials).Distinct().Count();
@@ -152,5 +153,77 @@ public class TrackBuilderTests : IDisposable
         var road = track.Root.Transform.Find("Road")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
         float min = road.Colors.Min(c => c.R), max = road.Colors.Max(c => c.R);
         Assert.True(max > 0.9f && min < 0.5f, $"road brightness {min}..{max}");
+    }
+
+    [Fact]
+    public void Far_cross_sections_are_every_other_one_where_allowed_and_always_the_ends()
+    {
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6 }, TrackBuilder.Sections(0, 6, far: false));
+        Assert.Equal(new[] { 0, 2, 4, 6 }, TrackBuilder.Sections(0, 6, far: true));
+        Assert.Equal(new[] { 24, 26, 28, 29 }, TrackBuilder.Sections(24, 29, far: true));
+        Assert.Equal(new[] { 0, 2, 3, 5, 6 }, TrackBuilder.Sections(0, 6, far: true, maySkip: k => k != 2));
+    }
+
+    [Fact]
+    public void The_road_is_drawn_in_pieces_with_far_versions_that_keep_the_barrier_stripes_and_physics_keeps_it_whole()
+    {
+        var track = TrackBuilder.Build(Load("greenhill"));
+        var root = track.Root.Transform;
+        // Physics: one whole road surface and run-off, as many triangles as the pieces' near versions together.
+        var road = root.Find("Road")!.SceneObject;
+        var ground = road.GetComponent<MeshCollider>()!.Mesh!;
+        var pieces = road.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()!).ToList();
+        Assert.True(pieces.Count > 10);
+        Assert.Equal(ground.TriangleCount, pieces.Sum(p => p.Mesh!.TriangleCount));
+        Assert.All(pieces, p => Assert.InRange(p.FarMesh!.TriangleCount, p.Mesh!.TriangleCount / 2, p.Mesh.TriangleCount * 6 / 10));
+        // Neighbouring pieces meet on a cross-section both versions share.
+        for (int i = 0; i + 1 < pieces.Count; i++)
+        {
+            var a = pieces[i].FarMesh!.Vertices;
+            var b = pieces[i + 1].Mesh!.Vertices;
+            for (int j = 0; j < 3; j++) Assert.Equal(a[a.Length - 3 + j], b[j]);
+        }
+        Assert.All(root.Find("Markings")!.Children, c => Assert.Equal(0, c.SceneObject.GetComponent<MeshRenderer>()!.FarMesh!.TriangleCount));
+
+        // Each far barrier face has the colour of every near face it stands for, so no stripe moves.
+        var barriers = root.Find("Barriers")!.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).Where(r => r != null).ToList();
+        Assert.NotEmpty(barriers);
+        int merged = 0;
+        foreach (var r in barriers)
+        {
+            var near = Faces(r!.Mesh!);
+            var far = Faces(r.FarMesh!);
+            Assert.True(far.Count < near.Count);
+            foreach (var (p, q, color) in far)
+            {
+                var covered = near.Where(n => Within(n.P, n.Q, p, q) || Within(n.Q, n.P, p, q)).ToList();
+                Assert.True(covered.Count > 0, $"far face {p} {q} {color} covers no near face; near faces from {near[0].P}");
+                Assert.All(covered, n => Assert.Equal(color, n.Color));
+                if (covered.Count > 1) merged++;
+            }
+        }
+        Assert.True(merged > 100, $"{merged} far faces stand for two near ones");
+    }
+
+    /// <summary>A barrier mesh's face quads (4 vertices each, the first two on the ground): their ground points and colour.</summary>
+    static List<(Vector3 P, Vector3 Q, Rgba Color)> Faces(Mesh m)
+    {
+        var faces = new List<(Vector3, Vector3, Rgba)>();
+        // Faces (front and back) are the quads whose first edge lies on the ground with the third corner straight over the second.
+        for (int i = 0; i + 3 < m.Vertices.Length; i += 4)
+        {
+            var v = m.Vertices;
+            bool face = MathF.Abs(v[i].Y - v[i + 1].Y) < 0.3f && v[i + 2].Y > v[i + 1].Y + 0.5f && MathF.Abs(v[i + 2].X - v[i + 1].X) + MathF.Abs(v[i + 2].Z - v[i + 1].Z) < 1e-3f;
+            if (face) faces.Add((v[i], v[i + 1], m.Colors[i]));
+        }
+        return faces;
+    }
+
+    /// <summary>True when a near face from <paramref name="end"/> to <paramref name="other"/> lies within the far face p–q: it starts at one of its ends and its other end lies between them.</summary>
+    static bool Within(Vector3 end, Vector3 other, Vector3 p, Vector3 q)
+    {
+        float length = Vector3.Distance(p, q);
+        bool shares = Vector3.Distance(end, p) < 1e-3f || Vector3.Distance(end, q) < 1e-3f;
+        return shares && Vector3.Distance(other, p) < length + 1e-3f && Vector3.Distance(other, q) < length + 1e-3f;
     }
 }

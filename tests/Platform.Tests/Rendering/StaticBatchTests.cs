@@ -108,4 +108,30 @@ public class StaticBatchTests
         Assert.Equal(r.Mesh!.SubMeshes[0].Length / 3, seen.Count);
         Assert.All(seen.Values, n => Assert.Equal(1, n));
     }
+
+    [Fact]
+    public void A_batch_with_a_far_distance_merges_the_members_far_versions_beside_the_near_ones()
+    {
+        using var engine = new Engine();
+        var mat = new Material();
+        var key = StaticBatchKey.For(mat, 0, true, 200f, 0, 0, farDistance: 120f);
+        Assert.NotEqual(StaticBatchKey.For(mat, 0, true, 200f, 0, 0), key);
+        var batch = new StaticBatch(key, mat);
+        var near = Primitives.Sphere(1f, 16, 12);
+        var far = Primitives.Cube(1f);
+        for (int i = 0; i < 3; i++)
+        {
+            var go = Primitives.Create("Ball", near, mat, new Vector3(i * 10f + 5f, 0, 5f), isStatic: true);
+            var r = go.GetComponent<MeshRenderer>()!;
+            // One member has no far version: it is drawn as it is in both.
+            if (i > 0) r.FarMesh = far;
+            batch.Members.Add((r, 0, false));
+        }
+        batch.Rebuild();
+
+        Assert.Equal(3 * near.TriangleCount, batch.Meshes.Sum(m => m.TriangleCount));
+        Assert.Equal(near.TriangleCount + 2 * far.TriangleCount, batch.FarMeshes.Sum(m => m.TriangleCount));
+        Assert.Equal(new Vector3(4f, -1f, 4f), batch.BoundsMin);
+        Assert.Equal(26f, batch.BoundsMax.X, 3);
+    }
 }
