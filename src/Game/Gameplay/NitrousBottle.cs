@@ -174,10 +174,15 @@ public abstract class NitrousBottle : Component
         return _pickupLine;
     }
 
+    /// <summary>The colour of a bottle's glow and burst, and of the gauge's flare when it is taken.</summary>
+    public Rgba Tint => TintOf(ColorName);
+
+    public static Rgba TintOf(string color) => color == "Orange" ? new Rgba(1f, 0.55f, 0.12f) : new Rgba(0.25f, 0.6f, 1f);
+
     /// <summary>Makes a bottle the track builder placed a pickup of its colour, with its effects.</summary>
     public static void Attach(SceneObject bottle, string color)
     {
-        var tint = color == "Orange" ? new Rgba(1f, 0.55f, 0.12f) : new Rgba(0.25f, 0.6f, 1f);
+        var tint = TintOf(color);
         var burst = Effect(bottle, "Pickup burst", ParticlePreset.Sparks, tint, e =>
         {
             e.MaxParticles = 80;

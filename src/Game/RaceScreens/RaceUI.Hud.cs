@@ -154,9 +154,43 @@ public sealed partial class RaceUI
             if (vehicleUI.speedText3D != null && !ReferenceEquals(vehicleUI.speedText3D.Text, speedText)) vehicleUI.speedText3D.Text = speedText;
             if (vehicleUI.gearText3D != null && !ReferenceEquals(vehicleUI.gearText3D.Text, gearText)) vehicleUI.gearText3D.Text = gearText;
         }
+        NitroFlare();
         float fraction = car != null ? speed / vehicleUI.maxNeedleAngle : 0f;
         vehicleUI.needleRotation = NeedleAngle(fraction, vehicleUI);
         if (vehicleUI.needle != null) vehicleUI.needle.Rotation = -vehicleUI.needleRotation;
+    }
+
+    const float FlareTime = 0.9f;
+    readonly List<NitrousBottle> _bottles = new();
+    bool _bottlesFound;
+
+    /// <summary>
+    /// For a moment after a pickup the nitro gauge and the glow behind it flare in the colour of
+    /// the bottle taken last, then settle back to the gauge's own colour.
+    /// </summary>
+    void NitroFlare()
+    {
+        var bar = vehicleUI.nitroBar;
+        if (bar == null) return;
+        if (!_bottlesFound)
+        {
+            _bottlesFound = true;
+            Engine.Current?.CollectComponents(_bottles);
+        }
+        NitrousBottle? last = null;
+        for (int i = 0; i < _bottles.Count; i++)
+        {
+            var b = _bottles[i];
+            if (!b.IsDestroyed && (last == null || b.lastPickupTime > last.lastPickupTime)) last = b;
+        }
+        float since = last != null ? Time.GameTime - last.lastPickupTime : float.PositiveInfinity;
+        float k = since >= 0f && since < FlareTime ? 1f - since / FlareTime : 0f;
+        var tint = last?.Tint ?? RacePalette.Nitro;
+        var color = k > 0f ? Rgba.Lerp(RacePalette.Nitro, Rgba.Lerp(tint, Rgba.White, 0.3f * k), MathF.Min(1f, 1.5f * k)) : RacePalette.Nitro;
+        if (bar.Color != color) bar.Color = color;
+        var glow = vehicleUI.nitroFlare;
+        var glowColor = tint.WithAlpha(0.75f * k * k);
+        if (glow != null && glow.Color != glowColor) glow.Color = glowColor;
     }
 
     /// <summary>The needle's angle for a speed fraction: from the minimum to the maximum angle, the fraction scaled and clamped.</summary>

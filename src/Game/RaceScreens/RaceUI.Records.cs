@@ -18,6 +18,8 @@ public sealed partial class RaceUI
     {
         public UIText? currentSpeed, currentGear;
         public UIImage? nitroBar;
+        /// <summary>The glow behind the nitro gauge that flares in a bottle's colour when one is picked up.</summary>
+        public UIImage? nitroFlare;
         public TextMesh3D? speedText3D, gearText3D;
         /// <summary>The unit caption of the dial; nothing writes it.</summary>
         public UIText? speedUnit;

@@ -149,6 +149,7 @@ public static partial class RaceUIBuilder
         var nitro = Group(dial, "Nitro", Anchor.Center, new Vector2(0, 112), new Vector2(170, 26));
         ui.NosBar = nitro;
         Label(nitro.Transform, "NitroLabel", "N2O", 18, TextAlign.Left, bold: true, color: RacePalette.Nitro).At(Anchor.Left, new Vector2(0, 0), new Vector2(44, 24));
+        v.nitroFlare = Box(nitro.Transform, "NitroFlare", RacePalette.Nitro.WithAlpha(0f), Anchor.Right, new Vector2(7, 0), new Vector2(134, 24), 12f);
         Box(nitro.Transform, "NitroTrack", new Rgba(1f, 1f, 1f, 0.12f), Anchor.Right, Vector2.Zero, new Vector2(120, 10), 5f);
         var fill = Box(nitro.Transform, "NitroBar", RacePalette.Nitro, Anchor.Right, Vector2.Zero, new Vector2(120, 10), 5f);
         fill.FillAmount = 0f;

@@ -204,4 +204,36 @@ public class RaceHudTests
         foreach (var group in new[] { "PositionDisplay", "LapDisplay", "Standings", "LapTimeDisplay", "LastLapTimeDisplay", "BestLapTimeDisplay" })
             Assert.False(practice.Shown(group), group);
     }
+
+    [Fact]
+    public void The_nitro_gauge_flares_in_the_colour_of_the_bottle_just_taken_then_settles()
+    {
+        NitrousBottle orange = null!, blue = null!;
+        using var f = new RaceFixture(beforeBuild: g =>
+        {
+            orange = new SceneObject("Orange bottle").AddComponent<NitrousOrange>();
+            blue = new SceneObject("Blue bottle").AddComponent<NitrousBlue>();
+        });
+        f.RunToStart();
+        f.Game.StepFrames(2);
+        var bar = f.Ui.vehicleUI.nitroBar!;
+        var glow = f.Ui.vehicleUI.nitroFlare!;
+        Assert.Equal(RacePalette.Nitro, bar.Color);
+        Assert.Equal(0f, glow.Color.A);
+
+        orange.lastPickupTime = Time.GameTime;
+        f.Game.StepFrames(1);
+        Assert.True(glow.Color.A > 0.5f, "no flare after the pickup");
+        Assert.Equal(orange.Tint.WithAlpha(glow.Color.A), glow.Color);
+        Assert.True(bar.Color.R > bar.Color.B, $"the gauge is not orange: {bar.Color}");
+
+        // A blue bottle next: its own colour.
+        blue.lastPickupTime = Time.GameTime;
+        f.Game.StepFrames(1);
+        Assert.Equal(blue.Tint.WithAlpha(glow.Color.A), glow.Color);
+
+        f.Game.StepSeconds(1f);
+        Assert.Equal(RacePalette.Nitro, bar.Color);
+        Assert.Equal(0f, glow.Color.A);
+    }
 }
