@@ -137,9 +137,12 @@ public static class GameLauncher
                 engine.AddSystem(new UiScript(steps));
             }
             var ads = engine.AddSystem(new AdServices(simulation) { NoAdsThisRun = options.NoAds });
-            ads.Creatives.AddRange(HouseAds.Make());
             GameScenes.Register(engine, options);
             string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
+            // The first scene's preparation and the house ads' pictures are made on worker threads
+            // while the command line is checked and the profile opens.
+            engine.Scenes.Prepare(start);
+            var houseAds = Task.Run(() => HouseAds.Make(CarTemplates.Vehicles()));
             var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
             if (refusal != null)
             {
@@ -159,6 +162,7 @@ public static class GameLauncher
             PlayerControl.autopilot = options.Autopilot;
             RaceLaunch.WriteHandoff(options);
 
+            ads.Creatives.AddRange(houseAds.GetAwaiter().GetResult());
             engine.Scenes.LoadScene(start);
             // A scene that gives up while it is built has said why.
             if (engine.QuitRequested) return Fail(game, 2);

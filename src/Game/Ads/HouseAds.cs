@@ -10,12 +10,13 @@ public static class HouseAds
 {
     static readonly Rgba[] Accents = { Rgba.Hex("#ff4a36"), Rgba.Hex("#ffc227"), Rgba.Hex("#2fb7ff"), Rgba.Hex("#7cff5a") };
 
-    public static List<HouseAd> Make()
+    /// <summary>The house ads of <paramref name="vehicles"/> (the vehicle files read again when not given) and every track.</summary>
+    public static List<HouseAd> Make(IReadOnlyList<VehicleDefinition>? vehicles = null)
     {
         var ads = new List<HouseAd>();
         var cars = new List<Rgba>();
         var carNames = new List<string>();
-        foreach (var car in VehicleLoader.LoadAll())
+        foreach (var car in vehicles ?? VehicleLoader.LoadAll())
         {
             cars.Add(car.Paint);
             carNames.Add(car.Name);

@@ -1,8 +1,8 @@
 namespace Redline.Game.Loading;
 
 /// <summary>
-/// Content files read ahead at start-up, on worker threads, while the profile opens: every
-/// vehicle file and the first scene's track. The loaders take a read-ahead result once, in place
+/// Content files read ahead on worker threads: at start-up, while the profile opens, every
+/// vehicle file and the first scene's track; before a race scene is built, its track. The loaders take a read-ahead result once, in place
 /// of reading the same files again; whatever is not taken by the time the game is made is dropped.
 /// </summary>
 public static class ContentPrefetch
@@ -21,6 +21,24 @@ public static class ContentPrefetch
             if (trackId != null && TrackLoader.PathOf(trackId) is string path)
                 _track = (path, Task.Run(() => TrackLoader.LoadFile(path)));
         }
+    }
+
+    /// <summary>
+    /// Reads and checks the track <paramref name="trackId"/> now, on the calling thread (a race
+    /// scene's preparation step), unless it is being read ahead already; the loader takes it once.
+    /// </summary>
+    public static void ReadTrack(string trackId)
+    {
+        if (TrackLoader.PathOf(trackId) is not string path) return;
+        Task<LoadResult<TrackData>>? ahead;
+        lock (Gate) ahead = _track is { } t && t.Path == path ? t.Task : null;
+        if (ahead != null)
+        {
+            ahead.Wait();
+            return;
+        }
+        var read = TrackLoader.LoadFile(path);
+        lock (Gate) _track = (path, Task.FromResult(read));
     }
 
     /// <summary>Drops what was read ahead and not taken.</summary>

@@ -36,6 +36,16 @@ public static class HudTexts
         for (int i = 0; i < TableSize; i++) table[i] ??= prefix + RaceManager.TimeText(i);
     }
 
+    /// <summary>The prefixes of the clock lines a race of <paramref name="type"/> shows.</summary>
+    public static string[] ClockPrefixes(RaceType type) => type switch
+    {
+        RaceType.Checkpoints => new[] { "Time : " },
+        RaceType.Elimination => new[] { "Time : ", "Total " },
+        RaceType.Drift => new[] { "Time ", "Total " },
+        RaceType.Sprint => Array.Empty<string>(),
+        _ => new[] { "Current ", "Total " },
+    };
+
     /// <summary>The table slot of the time <see cref="RaceManager.FormatTime"/> would print, or -1 outside the table.</summary>
     static int TimeSlot(float time)
     {

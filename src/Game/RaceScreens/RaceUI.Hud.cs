@@ -24,14 +24,8 @@ public sealed partial class RaceUI
     {
         var race = RaceManager.instance;
         if (race == null) return;
-        switch (race._raceType)
-        {
-            case RaceType.Checkpoints: HudTexts.WarmTime("Time : "); break;
-            case RaceType.Elimination: HudTexts.WarmTime("Time : "); HudTexts.WarmTime("Total "); break;
-            case RaceType.Drift: HudTexts.WarmTime("Time "); HudTexts.WarmTime("Total "); break;
-            case RaceType.Sprint: break;
-            default: HudTexts.WarmTime("Current "); HudTexts.WarmTime("Total "); break;
-        }
+        // Usually made already, while the scene was prepared.
+        foreach (var prefix in HudTexts.ClockPrefixes(race._raceType)) HudTexts.WarmTime(prefix);
     }
 
     // ---- position, lap and time lines ----------------------------------------------------------

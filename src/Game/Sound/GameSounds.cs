@@ -54,14 +54,20 @@ public static class GameSounds
     /// <summary>Names of every effect.</summary>
     public static IEnumerable<string> Names => Makers.Keys;
 
-    /// <summary>The effect of this name (made on first use and kept), or null for an unknown name.</summary>
+    /// <summary>
+    /// The effect of this name (made on first use and kept), or null for an unknown name. Safe on
+    /// any thread: a race scene's preparation makes the effects side by side on worker threads.
+    /// </summary>
     public static AudioClip? Get(string name)
     {
         lock (Made)
+            if (Made.TryGetValue(name, out var made)) return made;
+        if (!Makers.TryGetValue(name, out var make)) return null;
+        var c = make();
+        lock (Made)
         {
-            if (Made.TryGetValue(name, out var c)) return c;
-            if (!Makers.TryGetValue(name, out var make)) return null;
-            c = make();
+            // Two threads that made it at once keep the first copy.
+            if (Made.TryGetValue(name, out var first)) return first;
             Made[name] = c;
             return c;
         }

@@ -48,8 +48,45 @@ public static class RaceScenes
         foreach (var values in All)
         {
             var v = values;
-            engine.Scenes.Register(v.Scene, () => Build(v, headless));
+            engine.Scenes.Register(v.Scene, () => Build(v, headless), () => PreparationSteps(v.Track));
         }
+    }
+
+    /// <summary>
+    /// Starts preparing a race scene before its load (the menu, when its race button raises the
+    /// loading panel): the steps run on worker threads while the menu is still on screen.
+    /// <paramref name="raceType"/> is the race about to be handed off, whose clock lines are made.
+    /// </summary>
+    public static bool Prepare(string scene, RaceType raceType)
+    {
+        _nextRaceType = raceType;
+        try { return Scenes.Prepare(scene); }
+        finally { _nextRaceType = null; }
+    }
+
+    static RaceType? _nextRaceType;
+
+    /// <summary>
+    /// A race scene's preparation, on worker threads while the old scene runs on: the track file
+    /// read and checked, the game's sounds and the cars' sound loops made, and the HUD's clock
+    /// lines for the race type (the one being handed off, else the one in the hand-off keys).
+    /// </summary>
+    public static IEnumerable<Action> PreparationSteps(string track)
+    {
+        var steps = new List<Action> { () => ContentPrefetch.ReadTrack(track) };
+        foreach (var name in GameSounds.Names)
+        {
+            string n = name;
+            steps.Add(() => GameSounds.Get(n));
+        }
+        steps.AddRange(VehicleSounds.MakeSteps());
+        var type = _nextRaceType ?? (DataLoader.TryParseType(Prefs.GetString(PrefKeys.RaceType), out var t) ? t : RaceType.Circuit);
+        foreach (var prefix in HudTexts.ClockPrefixes(type))
+        {
+            string p = prefix;
+            steps.Add(() => HudTexts.WarmTime(p));
+        }
+        return steps;
     }
 
     static void RegisterNames(Engine engine)

@@ -120,6 +120,12 @@ public sealed partial class Engine : IDisposable
     {
         MakeCurrent();
         _inFrame = true;
+        if (Scenes.TakeJustBuilt() && !Headless)
+        {
+            // The frame after a scene load starts from rest: the time the build took is not made up in physics steps.
+            unscaledDelta = 0f;
+            _physicsAccumulator = 0f;
+        }
         Clock.BeginFrame(unscaledDelta);
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
         MainThread.Drain();

@@ -71,5 +71,7 @@ public static class Scenes
     static SceneManager Manager => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Scenes;
     public static bool LoadScene(string name) => Manager.LoadScene(name);
     public static SceneLoadOperation? LoadSceneAsync(string name) => Manager.LoadSceneAsync(name);
+    /// <summary>Starts a scene's preparation steps ahead of its load (<see cref="SceneManager.Prepare"/>).</summary>
+    public static bool Prepare(string name) => Manager.Prepare(name);
     public static string ActiveSceneName => Manager.ActiveSceneName;
 }

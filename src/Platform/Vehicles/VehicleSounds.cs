@@ -14,15 +14,25 @@ public static class VehicleSounds
     static AudioClip? _on, _off, _skid, _rumble, _nitrous;
 
     /// <summary>The engine under load: firing pulses of a four-cylinder with exhaust resonances and intake roar.</summary>
-    public static AudioClip EngineLoop => _on ??= MakeEngine("EngineOn", onThrottle: true);
+    public static AudioClip EngineLoop => LazyInitializer.EnsureInitialized(ref _on, static () => MakeEngine("EngineOn", onThrottle: true));
     /// <summary>The engine coasting: softer, darker pulses and the odd crackle from the exhaust.</summary>
-    public static AudioClip EngineOffLoop => _off ??= MakeEngine("EngineOff", onThrottle: false);
+    public static AudioClip EngineOffLoop => LazyInitializer.EnsureInitialized(ref _off, static () => MakeEngine("EngineOff", onThrottle: false));
     /// <summary>Tyres sliding: a wavering squeal over hiss.</summary>
-    public static AudioClip SkidLoop => _skid ??= SoundSynth.TyreSqueal("SkidLoop", 2f);
+    public static AudioClip SkidLoop => LazyInitializer.EnsureInitialized(ref _skid, static () => SoundSynth.TyreSqueal("SkidLoop", 2f));
     /// <summary>Wheels on grass, sand or gravel: low rumble with stones knocking.</summary>
-    public static AudioClip RumbleLoop => _rumble ??= MakeRumble();
+    public static AudioClip RumbleLoop => LazyInitializer.EnsureInitialized(ref _rumble, static () => MakeRumble());
     /// <summary>Nitrous rushing in.</summary>
-    public static AudioClip NitrousLoop => _nitrous ??= MakeNitrous();
+    public static AudioClip NitrousLoop => LazyInitializer.EnsureInitialized(ref _nitrous, static () => MakeNitrous());
+
+    /// <summary>
+    /// One step per loop that makes it (each on any thread, side by side), for a scene's
+    /// preparation: the first car then finds every loop made.
+    /// </summary>
+    public static IEnumerable<Action> MakeSteps() => new Action[]
+    {
+        static () => _ = EngineLoop, static () => _ = EngineOffLoop, static () => _ = SkidLoop,
+        static () => _ = RumbleLoop, static () => _ = NitrousLoop,
+    };
 
     static AudioClip MakeEngine(string name, bool onThrottle)
     {
