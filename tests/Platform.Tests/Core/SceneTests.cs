@@ -87,6 +87,121 @@ public class SceneTests
         Assert.Equal("A", engine.Scenes.ActiveSceneName);
     }
 
+    /// <summary>A scene "C" whose builder records what its three preparation steps had made by then.</summary>
+    sealed class Staged
+    {
+        public readonly ManualResetEventSlim Gate = new(true);
+        public int Made;
+        public int SeenByBuilder = -1;
+        public int Preparations;
+
+        public void Register(Engine engine) => engine.Scenes.Register("C", () =>
+        {
+            SeenByBuilder = Volatile.Read(ref Made);
+            new SceneObject("c");
+        }, () =>
+        {
+            Preparations++;
+            return new Action[]
+            {
+                () => Interlocked.Increment(ref Made),
+                () => { Gate.Wait(); Interlocked.Increment(ref Made); },
+                () => throw new InvalidOperationException("broken step"),
+            };
+        });
+    }
+
+    [Fact]
+    public void AStagedLoadBuildsOnlyOnceItsStepsAreDoneAndReportsTheirShare()
+    {
+        using var engine = Make();
+        engine.Headless = false;
+        var c = new Staged();
+        c.Register(engine);
+        engine.Scenes.LoadScene("A");
+        using var log = Log.Capture();
+
+        // One step held back: the old scene runs on, the bar below 0.9, and nothing is built.
+        c.Gate.Reset();
+        Assert.True(engine.Scenes.Prepare("C"));
+        Assert.True(engine.Scenes.Prepare("C"));
+        var op = engine.Scenes.LoadSceneAsync("C")!;
+        Assert.Equal(1, c.Preparations);
+        Assert.Equal(0f, op.Progress);
+        for (int i = 0; i < 2000 && op.Progress < 0.59f; i++) { engine.Frame(0.02f); Thread.Sleep(1); }
+        engine.Frame(0.02f);
+        Assert.False(op.IsDone);
+        Assert.False(engine.Scenes.IsPrepared("C"));
+        Assert.Equal("A", engine.Scenes.ActiveSceneName);
+        Assert.InRange(op.Progress, 0.59f, 0.61f);
+
+        // Released, the scene is built within a frame or two, with every step's work done, the failed one logged.
+        c.Gate.Set();
+        for (int i = 0; i < 200 && !op.IsDone; i++) { engine.Frame(0.02f); Thread.Sleep(1); }
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("C", engine.Scenes.ActiveSceneName);
+        Assert.Equal(2, c.SeenByBuilder);
+        Assert.Equal(1, log.Lines.Count(l => l.Contains("A preparation step of scene 'C' failed") && l.Contains("broken step")));
+
+        // A later load prepares again.
+        engine.Scenes.LoadScene("C");
+        Assert.Equal(2, c.Preparations);
+        Assert.False(engine.Scenes.Prepare("Level-99"));
+    }
+
+    [Fact]
+    public void HeadlessAStagedLoadWaitsForItsStepsSoItTakesTheSameFramesOnAnyMachine()
+    {
+        using var engine = Make();
+        var c = new Staged();
+        c.Register(engine);
+        engine.Scenes.LoadScene("A");
+        using var log = Log.Capture();
+        var slow = new Thread(() => { Thread.Sleep(100); c.Gate.Set(); });
+        c.Gate.Reset();
+        var op = engine.Scenes.LoadSceneAsync("C")!;
+        slow.Start();
+        engine.Frame(0.02f);
+        // The first frame's end waited for the slow step.
+        Assert.Equal(0.9f, op.Progress);
+        Assert.Equal(2, c.Made);
+        Assert.Equal("A", engine.Scenes.ActiveSceneName);
+        engine.Frame(0.02f);
+        Assert.True(op.IsDone);
+        Assert.Equal(2, c.SeenByBuilder);
+
+        // A load by name between frames waits for the steps too.
+        c.Gate.Reset();
+        new Thread(() => { Thread.Sleep(50); c.Gate.Set(); }).Start();
+        c.Made = 0;
+        engine.Scenes.LoadScene("C");
+        Assert.Equal(2, c.SeenByBuilder);
+    }
+
+    sealed class Stepper : Component
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void InAWindowTheFrameAfterALoadStartsFromRest()
+    {
+        using var engine = Make();
+        engine.Headless = false;
+        engine.Scenes.Register("D", () => new SceneObject("d").AddComponent<Stepper>());
+        engine.Scenes.LoadScene("A");
+        engine.Frame(0.02f);
+        engine.Scenes.LoadScene("D");
+        var stepper = SceneObject.Find("d")!.GetComponent<Stepper>()!;
+        // A long build: the next frame would owe eight physics steps.
+        engine.Frame(0.25f);
+        Assert.Equal(0, stepper.Steps);
+        engine.Frame(0.02f);
+        Assert.Equal(1, stepper.Steps);
+    }
+
     [Fact]
     public void AnUnknownSceneIsLoggedAndNothingChanges()
     {
