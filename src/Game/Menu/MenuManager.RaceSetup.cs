@@ -59,15 +59,35 @@ public sealed partial class MenuManager
         if (ShownVehicle is { } v) Prefs.SetInt(PrefKeys.SelectedVehicleUsed, v.carUsed);
     }
 
+    /// <summary>The scene of the race the menu would start.</summary>
+    string RaceSceneName => gamemode switch
+    {
+        "Career" => CurrentTrack?.sceneName ?? "",
+        "Missions" => CurrentMission?.missionsceneName ?? "",
+        _ => SceneName,
+    };
+
+    /// <summary>
+    /// Starts making the race scene the race button leads to (on worker threads, while the loading
+    /// panel fills), so the scene is built at once when the bar hands over.
+    /// </summary>
+    public void PrepareRaceScene()
+    {
+        var type = gamemode switch
+        {
+            "Career" => CurrentTrack?.raceType ?? RaceType.Circuit,
+            "Missions" => CurrentMission?.missionraceType ?? RaceType.Circuit,
+            "Online" => DataLoader.TryParseType(rndTypeofRace, out var online) ? online : RaceType.Circuit,
+            "Free" => DataLoader.TryParseType(TypeofRace, out var free) ? free : RaceType.Circuit,
+            _ => RaceType.Circuit,
+        };
+        RaceScenes.Prepare(RaceSceneName, type);
+    }
+
     /// <summary>Whether the race the menu would start has a scene; otherwise says so and stays on the selection.</summary>
     bool RaceSceneReady()
     {
-        string scene = gamemode switch
-        {
-            "Career" => CurrentTrack?.sceneName ?? "",
-            "Missions" => CurrentMission?.missionsceneName ?? "",
-            _ => SceneName,
-        };
+        string scene = RaceSceneName;
         var scenes = Engine.Current?.Scenes;
         if (scenes != null && scenes.Exists(scene)) return true;
         Log.Error($"The race scene '{scene}' does not exist; the race cannot start.");

@@ -588,7 +588,8 @@ public static partial class MenuScene
 
     static void BuildLoading(MenuManager menu, Transform root, MenuLooks looks)
     {
-        var panel = UIFactory.Group(root, "loadingPanel").SceneObject;
+        // A canvas of its own, over everything: before a race it stays up while the race scene replaces the menu.
+        var panel = UIFactory.Group(UIFactory.Canvas("LoadingCanvas", sortOrder: 60).Transform, "loadingPanel").SceneObject;
         panel.SetActive(false);
         menu.loadingPanel = panel;
         var back = UIFactory.Image(panel.Transform, "LoadingBackdrop", new Rgba(0.035f, 0.04f, 0.05f, 1f)).Fill();

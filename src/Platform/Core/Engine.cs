@@ -81,6 +81,11 @@ public sealed partial class Engine : IDisposable
     public bool QuitRequested { get; private set; }
     /// <summary>True when no window is open (tests, simulations, --headless).</summary>
     public bool Headless { get; set; } = true;
+    /// <summary>
+    /// True while a full-screen panel hides the 3D view (a loading panel): the window then draws
+    /// only the screen overlays, so a scene still being made never shows and its frames cost less.
+    /// </summary>
+    public bool SceneCovered { get; set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
 

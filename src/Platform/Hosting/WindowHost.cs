@@ -281,7 +281,7 @@ public sealed unsafe class WindowHost : IHost
             Rlgl.DrawRenderBatchActive();
             long t1 = Stopwatch.GetTimestamp();
             double cpu1 = ThreadCpu.Ms();
-            TextMesh3DRenderer.Draw(engine, size);
+            if (!engine.SceneCovered) TextMesh3DRenderer.Draw(engine, size);
             DrawOverlays(engine, size);
             if (RenderSettings.ShowFps) DrawFps(size);
             if (ScreenCapture.TakeRequest(out string capture))

@@ -105,6 +105,13 @@ public sealed unsafe partial class Renderer : IDisposable
     /// <summary>Draws every enabled camera in ascending depth order into the current frame.</summary>
     public void DrawScene(Engine engine, Vector2 windowSize)
     {
+        if (engine.SceneCovered)
+        {
+            DrawCalls = Triangles = 0;
+            ShadowMs = 0;
+            Raylib.ClearBackground(RL.Color.Black);
+            return;
+        }
         _frame++;
         // A scene's first frame compiles no more programs than it must; the later ones a couple each.
         _compileBudget = _frame <= 1 ? 0 : 2;
