@@ -53,12 +53,11 @@ public sealed partial class Renderer
                 state.Batched = true;
                 state.BatchedTransformVersion = r.Transform.Version;
                 state.BatchedMeshVersion = r.Mesh!.Version;
-                bool wide = StaticBatch.IsWide(state.Extents, cell);
                 for (int s = 0; s < r.Mesh.SubMeshes.Count; s++)
                 {
                     var mat = r.Materials[Math.Min(s, r.Materials.Length - 1)];
                     if (mat == null) continue;
-                    if (!wide)
+                    if (!StaticBatch.IsWide(state.Extents, cell, r.Mesh.SubMeshes[s].Length / 3))
                     {
                         var (cx, cz) = StaticBatch.CellOf(state.Center, cell);
                         Join(r, state, s, mat, cx, cz, cell, cut: false);

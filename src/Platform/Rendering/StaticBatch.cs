@@ -6,7 +6,7 @@ namespace Redline.Platform.Rendering;
 /// Static renderers of one look (material settings, layer, shadow casting) in one cell of the
 /// ground, merged into world-space meshes of at most 65,535 vertices each: hundreds of scenery
 /// objects become a few draw calls, and whole cells are still culled. A member wider than half a
-/// cell (a track's road, barriers or verges) is cut by its triangles: each cell it crosses takes
+/// cell with many triangles (a track's road, barriers or verges in one piece) is cut by its triangles: each cell it crosses takes
 /// the triangles whose centre lies in it, so what is out of view is culled with its cell.
 /// </summary>
 internal sealed class StaticBatch
@@ -36,8 +36,15 @@ internal sealed class StaticBatch
         Material = material;
     }
 
-    /// <summary>True when a member of world box <paramref name="extents"/> (half sizes) is cut into cells of <paramref name="cell"/> metres.</summary>
-    public static bool IsWide(Vector3 extents, float cell) => MathF.Max(extents.X, extents.Z) * 2f > cell * 0.5f;
+    /// <summary>Triangles a member needs before it is worth cutting: fewer cost more in draws than culling saves.</summary>
+    public const int CutTriangles = 1000;
+
+    /// <summary>
+    /// True when a member of world box <paramref name="extents"/> (half sizes) with
+    /// <paramref name="triangles"/> in the sub-mesh is cut into cells of <paramref name="cell"/> metres:
+    /// wider than half a cell and big enough (a ground tile or a far mountain stays whole).
+    /// </summary>
+    public static bool IsWide(Vector3 extents, float cell, int triangles) => MathF.Max(extents.X, extents.Z) * 2f > cell * 0.5f && triangles >= CutTriangles;
 
     /// <summary>The cell a world point lies in.</summary>
     public static (int X, int Z) CellOf(Vector3 p, float cell) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));

@@ -79,8 +79,9 @@ public class StaticBatchTests
         var r = ground.GetComponent<MeshRenderer>()!;
         var world = ground.Transform.LocalToWorld;
         const float cell = 200f;
-        Assert.True(StaticBatch.IsWide(new Vector3(300f, 0, 300f), cell));
-        Assert.False(StaticBatch.IsWide(new Vector3(40f, 5f, 40f), cell));
+        Assert.True(StaticBatch.IsWide(new Vector3(300f, 0, 300f), cell, 2000));
+        Assert.False(StaticBatch.IsWide(new Vector3(40f, 5f, 40f), cell, 2000));
+        Assert.False(StaticBatch.IsWide(new Vector3(300f, 0, 300f), cell, 30));
 
         var cells = new HashSet<(int X, int Z)>();
         StaticBatch.CellsOf(r.Mesh!, 0, world, cell, cells);
