@@ -136,7 +136,10 @@ public sealed class AdPresenter
         _trailer!.Scenes.Clear();
         for (int i = 0; i < 3; i++) _trailer.Scenes.Add(NextAd());
         _trailer.Time = 0f;
-        _trailer.SceneLength = _services.Simulation.VideoLength / 3f;
+        float length = _services.Simulation.VideoLength;
+        _trailer.SceneLength = (length - MathF.Min(AdTrailerView.EndCardSeconds, length * 0.2f)) / 3f;
+        _trailer.EndTitle = _services.GameName.Length > 0 ? _services.GameName : Fallback.Title;
+        _trailer.EndLine = _services.GameLine.Length > 0 ? _services.GameLine : Fallback.Tagline;
         _video!.SetActive(true);
         Begin(Open.Video, script, closed, watched);
         _services.Note($"{NetworkName(network)}: video '{unit}' opened");
@@ -351,6 +354,10 @@ public sealed class AdPresenter
         return obj;
     }
 
+    /// <summary>A button's looks in its own colour (the theme's would tint it to near black): lighter when hovered, darker pressed, faint when locked.</summary>
+    static UIColorBlock Looks(Rgba c) =>
+        new(c, Rgba.Lerp(c, Rgba.White, 0.18f), Rgba.Lerp(c, Rgba.Black, 0.25f), c.WithAlpha(c.A * 0.6f));
+
     void BuildInterstitial()
     {
         if (_interstitial != null && !_interstitial.IsDestroyed) return;
@@ -365,7 +372,7 @@ public sealed class AdPresenter
         _cardTagline = Label(card, "AdTagline", "", 30f, TextAlign.TopLeft, false, new Rgba(1f, 0.8f, 0.3f), 48, 650, 300, 0);
         Badge(card, new Vector2(0f, 0f), new Vector2(40f, 40f));
         var close = Child(card, "AdCloseButton", new Vector2(1f, 0f), new Vector2(28f, -28f), new Vector2(84f, 84f));
-        _closeButton = close.AddComponent<UIButton>(b => { b.Color = new Rgba(0.15f, 0.16f, 0.2f); b.CornerRadius = 42f; });
+        _closeButton = close.AddComponent<UIButton>(b => { b.Colors = Looks(new Rgba(0.15f, 0.16f, 0.2f)); b.CornerRadius = 42f; });
         _closeButton.OnClick.AddListener(() => Close());
         var ring = Stretch(close, "AdCloseRing", -6, -6, -6, -6);
         _closeRing = ring.AddComponent<UIImage>(i => { i.FillMethod = FillMethod.Radial; i.RingThickness = 0.12f; i.Color = new Rgba(1f, 0.82f, 0.15f); i.RaycastTarget = false; });
@@ -386,16 +393,17 @@ public sealed class AdPresenter
         timeBox.AddComponent<UIPanel>(p => { p.Color = new Rgba(0f, 0f, 0f, 0.55f); p.CornerRadius = 28f; p.BorderWidth = 0f; p.RaycastTarget = false; });
         _videoTime = Label(timeBox, "AdVideoTime", "", 26f, TextAlign.Center, true, Rgba.White);
         var close = Child(o, "AdVideoClose", new Vector2(1f, 0f), new Vector2(-30f, 100f), new Vector2(300f, 56f));
-        _videoClose = close.AddComponent<UIButton>(b => { b.Color = new Rgba(0.15f, 0.16f, 0.2f, 0.9f); b.CornerRadius = 28f; });
+        _videoClose = close.AddComponent<UIButton>(b => { b.Colors = Looks(new Rgba(0.15f, 0.16f, 0.2f, 0.9f)); b.CornerRadius = 28f; });
         _videoClose.OnClick.AddListener(() => Close());
         Label(close, "AdVideoCloseText", "Close", 24f, TextAlign.Center, true, Rgba.White);
         _videoWarning = Label(o, "AdVideoWarning", "Closing now loses the reward", 22f, TextAlign.TopRight, false, new Rgba(1f, 0.75f, 0.6f), 0, 166, 34, 0);
-        var earned = Child(o, "AdRewardEarned", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 150f));
+        // Low on the screen, clear of the end card's title.
+        var earned = Child(o, "AdRewardEarned", new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(640f, 120f));
         earned.AddComponent<UIPanel>(p => { p.Color = new Rgba(0.05f, 0.06f, 0.1f, 0.88f); p.CornerRadius = 30f; p.BorderColor = new Rgba(1f, 0.82f, 0.15f); p.BorderWidth = 3f; p.RaycastTarget = false; });
-        Label(earned, "AdRewardEarnedText", "Reward earned", 64f, TextAlign.Center, true, new Rgba(1f, 0.85f, 0.25f));
+        Label(earned, "AdRewardEarnedText", "Reward earned", 56f, TextAlign.Center, true, new Rgba(1f, 0.85f, 0.25f));
         _rewardEarned = earned;
-        var done = Child(o, "AdVideoDone", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(320f, 70f));
-        _videoDone = done.AddComponent<UIButton>(b => { b.Color = new Rgba(0.95f, 0.3f, 0.2f); b.CornerRadius = 35f; });
+        var done = Child(o, "AdVideoDone", new Vector2(0.5f, 0.5f), new Vector2(0f, 400f), new Vector2(320f, 70f));
+        _videoDone = done.AddComponent<UIButton>(b => { b.Colors = Looks(new Rgba(0.95f, 0.3f, 0.2f)); b.CornerRadius = 35f; });
         _videoDone.OnClick.AddListener(() => Close());
         Label(done, "AdVideoDoneText", "Continue", 30f, TextAlign.Center, true, Rgba.White);
         _video = o;

@@ -39,6 +39,9 @@ public sealed class AdServices : EngineSystem
     public FirstAdNetwork First { get; }
     public SecondAdNetwork Second { get; }
     public AdPresenter Presenter { get; }
+    /// <summary>The game's name and line for the end card of a rewarded video (the house ads' own when empty).</summary>
+    public string GameName { get; set; } = "";
+    public string GameLine { get; set; } = "";
     /// <summary>The house ads to show, made by the game from its tracks, cars and modes.</summary>
     public List<HouseAd> Creatives { get; } = new();
 
