@@ -1,9 +1,11 @@
 namespace Redline.Game.Presentation;
 
-/// <summary>Fits the minimap camera's picture into the HUD's map frame, wherever the window's size puts it.</summary>
+/// <summary>Fits a HUD camera's picture (the minimap's, the direction arrow's) into its HUD frame, wherever the window's size puts it.</summary>
 public sealed class MinimapViewport : Component
 {
     public Camera? lens;
+    /// <summary>The HUD frame the picture fills (the minimap's by default).</summary>
+    public string frameName = MinimapView.FrameName;
     /// <summary>Reference pixels left between the frame's edge and the picture (the frame's border).</summary>
     public float inset = 3f;
 
@@ -15,7 +17,7 @@ public sealed class MinimapViewport : Component
         if (_frame == null || _frame.IsDestroyed)
         {
             var engine = Engine.Current;
-            _frame = engine != null ? UiSystem.Of(engine).Find(MinimapView.FrameName)?.GetComponent<UIRect>() : null;
+            _frame = engine != null ? UiSystem.Of(engine).Find(frameName)?.GetComponent<UIRect>() : null;
             if (_frame == null) return;
         }
         var window = Screen.Size;

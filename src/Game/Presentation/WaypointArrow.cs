@@ -4,19 +4,27 @@ namespace Redline.Game.Presentation;
 
 /// <summary>
 /// Turns the scene's "WaypointArrow" towards the next path node of the car it sits on, while the
-/// race runs; hidden before the start and after the finish.
+/// race runs; hidden before the start and after the finish. A scene without an arrow of its own
+/// gets the HUD's (<see cref="WaypointArrowView"/>): a gold arrow seen by its own small camera in
+/// the frame at the top of the screen, the camera kept behind it the way the car faces.
 /// </summary>
 public sealed class WaypointArrow : Component
 {
     public Statistics? _stats;
     public SceneObject? waypointArrow;
-    public float rotateSpeed = 2f;
+    /// <summary>The arrow's own camera, when the HUD's arrow is used.</summary>
+    public Camera? lens;
+    /// <summary>How fast the arrow swings to a new heading (per second; larger is quicker).</summary>
+    public float rotateSpeed = 12f;
     public bool show = true;
+
+    float _yaw = float.NaN;
 
     protected override void OnFirstFrame()
     {
         _stats = GetComponent<Statistics>();
-        waypointArrow = SceneObject.Find("WaypointArrow");
+        waypointArrow = SceneObject.Find(WaypointArrowView.ArrowName);
+        if (waypointArrow == null) (waypointArrow, lens) = WaypointArrowView.Build();
     }
 
     protected override void OnFrame()
@@ -25,26 +33,29 @@ public sealed class WaypointArrow : Component
         var race = RaceManager.instance;
         if (!show || race == null || !race.raceStarted || race.raceCompleted)
         {
-            if (waypointArrow.ActiveSelf) waypointArrow.SetActive(false);
+            Show(false);
             return;
         }
-        if (!waypointArrow.ActiveSelf) waypointArrow.SetActive(true);
+        Show(true);
         int node = Math.Clamp(_stats.currentNodeNumber, 0, _stats.path.Count - 1);
-        var arrow = waypointArrow.Transform;
-        var to = _stats.path[node].Position - arrow.Position;
+        var to = _stats.path[node].Position - Transform.Position;
+        to.Y = 0f;
         if (to.LengthSquared() < 1e-6f) return;
-        var wanted = LookRotation(to);
-        var turned = Quaternion.Slerp(arrow.Rotation, wanted, Math.Clamp(Time.DeltaTime * rotateSpeed, 0f, 1f));
-        // Only the turn about the vertical axis is kept.
-        float yaw = MathUtil.ToEuler(turned).Y;
-        arrow.EulerAngles = new Vector3(0f, yaw, 0f);
+        // The turn about the vertical axis that takes forward (-Z) along the way to the node.
+        float wanted = MathF.Atan2(-to.X, -to.Z);
+        if (float.IsNaN(_yaw)) _yaw = wanted;
+        float delta = MathF.IEEERemainder(wanted - _yaw, MathF.Tau);
+        _yaw += delta * (1f - MathF.Exp(-rotateSpeed * Time.DeltaTime));
+        waypointArrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
+        if (lens != null) WaypointArrowView.Aim(lens.Transform, Transform.Forward);
     }
 
-    /// <summary>The rotation whose forward (-Z) points along <paramref name="direction"/>, up kept up.</summary>
-    static Quaternion LookRotation(Vector3 direction)
+    /// <summary>The way the arrow points now, flat.</summary>
+    public Vector3 Pointing => waypointArrow == null ? Vector3.Zero : Vector3.Transform(-Vector3.UnitZ, waypointArrow.Transform.Rotation);
+
+    void Show(bool shown)
     {
-        var m = Matrix4x4.CreateLookAt(Vector3.Zero, direction, Vector3.UnitY);
-        Matrix4x4.Invert(m, out var world);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world));
+        if (waypointArrow != null && waypointArrow.ActiveSelf != shown) waypointArrow.SetActive(shown);
+        if (lens != null && lens.Enabled != shown) lens.Enabled = shown;
     }
 }

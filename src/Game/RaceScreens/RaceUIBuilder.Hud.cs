@@ -27,6 +27,7 @@ public static partial class RaceUIBuilder
         BuildCaptions(ui, panel);
         BuildControlSets(ui, panel);
         BuildMinimapFrame(panel);
+        BuildWaypointArrowFrame(panel);
 
         var pause = Button(ui, panel, "PauseButton", "II", ui.PauseResume, fontSize: 30f).At(Anchor.TopRight, new Vector2(-Margin, Margin), new Vector2(72, 72));
         pause.Navigable = false;
@@ -239,7 +240,7 @@ public static partial class RaceUIBuilder
         go.SceneObject.SetActive(false);
         ui.racingUI.countdown = Label(countdown, "CountdownText", "", 170, TextAlign.Center, bold: true, effect: TextEffect.Outline).Fill();
 
-        ui.racingUI.raceInfo = Label(panel, "RaceInfo", "", 44, TextAlign.Center, bold: true, effect: TextEffect.Outline).At(Anchor.Top, new Vector2(0, 150), new Vector2(1200, 60));
+        ui.racingUI.raceInfo = Label(panel, "RaceInfo", "", 44, TextAlign.Center, bold: true, effect: TextEffect.Outline).At(Anchor.Top, new Vector2(0, 194), new Vector2(1200, 60));
 
         var wrong = Group(panel, "WrongWayImage", Anchor.Center, new Vector2(0, -250), new Vector2(560, 112));
         ui.WrongWayImage = wrong;
@@ -301,6 +302,15 @@ public static partial class RaceUIBuilder
         var wheel = Stretched(panel, "WheelControls");
         ui.steercontrolbuttons = wheel;
         wheel.SetActive(false);
+    }
+
+    /// <summary>The frame at the top centre (under the banner's band) that the direction arrow's camera draws into; clear, so the arrow floats over the road.</summary>
+    static void BuildWaypointArrowFrame(Transform panel)
+    {
+        var frame = UIFactory.Panel(panel, WaypointArrowView.FrameName, new Rgba(0f, 0f, 0f, 0f)).At(Anchor.Top, new Vector2(0, 78), new Vector2(260, 112));
+        frame.BorderWidth = 0f;
+        frame.DropShadow = false;
+        frame.RaycastTarget = false;
     }
 
     /// <summary>The minimap's frame; the map itself is drawn by the minimap camera into the frame's rectangle.</summary>

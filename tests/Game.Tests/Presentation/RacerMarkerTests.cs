@@ -96,4 +96,47 @@ public class RacerMarkerTests
         Assert.Equal(0f, MathF.Min(e.X, 360f - e.X), 2);
         Assert.Equal(0f, MathF.Min(e.Z, 360f - e.Z), 2);
     }
+
+    [Fact]
+    public void The_hud_arrow_points_within_three_degrees_of_the_next_node_seen_by_its_own_camera()
+    {
+        using var f = new Redline.Game.Tests.Race.RaceFixture();
+        f.RunToStart();
+        f.Game.StepFrames(30);
+        var pointer = f.Player.GetComponent<WaypointArrow>()!;
+        var arrow = SceneObject.Find(WaypointArrowView.ArrowName)!;
+        Assert.NotNull(pointer.lens);
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.True(pointer.lens!.Enabled);
+        // Only its own camera draws the arrow's layer.
+        uint bit = 1u << WaypointArrowView.Layer;
+        foreach (var camera in SceneObject.FindAll<Camera>())
+            Assert.Equal(camera == pointer.lens, (camera.CullingMask & bit) != 0);
+        // The frame it is drawn into sits at the top centre of the HUD.
+        var frame = UiSystem.Of(f.Game.Engine).Find(WaypointArrowView.FrameName)!.GetComponent<UIRect>()!;
+        Assert.Equal(Anchor.Top, frame.AnchorMin);
+
+        float Error()
+        {
+            var stats = f.Player;
+            var to = stats.path[stats.currentNodeNumber].Position - stats.Transform.Position;
+            to.Y = 0f;
+            return MathUtil.Angle(pointer.Pointing, to);
+        }
+        Assert.InRange(Error(), 0f, 3f);
+        // Another node (across the ring, behind the car): the arrow swings round to it.
+        f.Player.currentNodeNumber = (f.Player.currentNodeNumber + 6) % f.Player.path.Count;
+        f.Game.StepFrames(2);
+        Assert.True(Error() > 3f, "the arrow jumped instead of swinging");
+        f.Game.StepFrames(60);
+        Assert.InRange(Error(), 0f, 3f);
+        // Its camera stands behind it the way the car faces.
+        var look = pointer.lens.Transform.Forward;
+        Assert.InRange(MathUtil.Angle(new Vector3(look.X, 0f, look.Z), new Vector3(f.Player.Transform.Forward.X, 0f, f.Player.Transform.Forward.Z)), 0f, 1f);
+
+        f.Race.raceCompleted = true;
+        f.Game.StepFrames(1);
+        Assert.False(arrow.ActiveSelf);
+        Assert.False(pointer.lens.Enabled);
+    }
 }
