@@ -11,6 +11,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "title") return TitleFrames.Run(args);
         if (args.Length > 0 && args[0] == "switch") return SceneSwitch.Run(args);
         if (args.Length > 0 && args[0] == "ads") return AdOverlayBenchmarks.Run(args);
+        if (args.Length > 0 && args[0] == "props") return PropDrawCalls.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
