@@ -54,8 +54,9 @@ public static class RaceScenes
 
     /// <summary>
     /// Starts preparing a race scene before its load (the menu, when its race button raises the
-    /// loading panel): the steps run on worker threads while the menu is still on screen.
-    /// <paramref name="raceType"/> is the race about to be handed off, whose clock lines are made.
+    /// loading panel): the steps run on worker threads while the menu is still on screen, and with
+    /// this much time ahead they compile the race's code as well. <paramref name="raceType"/> is
+    /// the race about to be handed off, whose clock lines are made.
     /// </summary>
     public static bool Prepare(string scene, RaceType raceType)
     {
@@ -66,10 +67,23 @@ public static class RaceScenes
 
     static RaceType? _nextRaceType;
 
+    /// <summary>The code a race's build and first frames run, by namespace, each group compiled by a step of its own.</summary>
+    static readonly (System.Reflection.Assembly Assembly, string[] Namespaces)[] RaceCode =
+    {
+        (typeof(RaceManager).Assembly, new[] { "Redline.Game.Race", "Redline.Game.Progress" }),
+        (typeof(RaceManager).Assembly, new[] { "Redline.Game.Gameplay", "Redline.Game.Presentation" }),
+        (typeof(RaceManager).Assembly, new[] { "Redline.Game.RaceScreens" }),
+        (typeof(RaceManager).Assembly, new[] { "Redline.Game.Building" }),
+        (typeof(Engine).Assembly, new[] { "Redline.Platform.Vehicles", "Redline.Platform.Physics" }),
+        (typeof(Engine).Assembly, new[] { "Redline.Platform.Rendering" }),
+        (typeof(Engine).Assembly, new[] { "Redline.Platform.UI" }),
+    };
+
     /// <summary>
     /// A race scene's preparation, on worker threads while the old scene runs on: the track file
-    /// read and checked, the game's sounds and the cars' sound loops made, and the HUD's clock
-    /// lines for the race type (the one being handed off, else the one in the hand-off keys).
+    /// read and checked, the game's sounds and the cars' sound loops made, the HUD's clock lines for
+    /// the race type (the one being handed off, else the one in the hand-off keys) and, prepared
+    /// ahead from the menu, the race's code compiled.
     /// </summary>
     public static IEnumerable<Action> PreparationSteps(string track)
     {
@@ -80,6 +94,13 @@ public static class RaceScenes
             steps.Add(() => GameSounds.Get(n));
         }
         steps.AddRange(VehicleSounds.MakeSteps());
+        // Ahead of time (from the menu, in a window) the race's code is compiled too; at launch the build would only wait for it.
+        if (_nextRaceType != null && Engine.Current is { Headless: false })
+            foreach (var group in RaceCode)
+            {
+                var g = group;
+                steps.Add(() => CodeWarmup.Compile(CodeWarmup.TypesIn(g.Assembly, g.Namespaces)));
+            }
         var type = _nextRaceType ?? (DataLoader.TryParseType(Prefs.GetString(PrefKeys.RaceType), out var t) ? t : RaceType.Circuit);
         foreach (var prefix in HudTexts.ClockPrefixes(type))
         {
