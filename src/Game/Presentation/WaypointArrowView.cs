@@ -18,7 +18,7 @@ public static class WaypointArrowView
     /// <summary>Where the arrow stands: out of every race camera's reach.</summary>
     public static readonly Vector3 Stand = new(0f, -6000f, 0f);
     /// <summary>The camera's place behind and above the arrow, in metres along the car's heading and up.</summary>
-    const float Back = 3.3f, Up = 1.5f;
+    const float Back = 2.7f, Up = 1.2f;
 
     static readonly Rgba GoldTop = Rgba.Hex("#ffd34d"), GoldSide = Rgba.Hex("#c98f12"), GoldBottom = Rgba.Hex("#7a5208");
 
