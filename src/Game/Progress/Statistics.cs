@@ -104,6 +104,52 @@ public sealed partial class Statistics : Component
         passednodes.Clear();
         for (int i = 0; i < path.Count; i++) passednodes.Add(false);
         lastPassedNode = path.Count > 0 ? path[0] : null;
+        currentNodeNumber = 0;
+        StartAtFirstNodeAhead();
+    }
+
+    /// <summary>
+    /// A grid may stand past the line (the tutorial's stands well past it): the route then starts at
+    /// the first node ahead of the car, the end of the stretch of route nearest to it, and the nodes
+    /// behind it count as passed on this first lap. A car in the first half of the lap is past the
+    /// line; one in the second half (the usual grid, behind the line) starts at node 0.
+    /// </summary>
+    void StartAtFirstNodeAhead()
+    {
+        int count = path.Count;
+        if (count < 2) return;
+        var at = Transform.Position;
+        int nearest = 0;
+        float best = float.MaxValue, bestAlong = 0f, lap = 0f, nearestFrom = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var a = path[i].Position;
+            var b = path[(i + 1) % count].Position;
+            float d = FlatDistanceSquared(at, a, b, out float along);
+            if (d < best) { best = d; nearest = i; bestAlong = along; nearestFrom = lap; }
+            lap += Flat(b - a).Length();
+        }
+        if (lap <= 0f || nearestFrom + bestAlong > lap * 0.5f) return;
+        int ahead = nearest + 1;
+        for (int k = 0; k < ahead; k++) passednodes[k] = true;
+        currentNodeNumber = ahead % count;
+        lastPassedNode = path[ahead - 1];
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// The squared distance on the ground from <paramref name="p"/> to the stretch from <paramref name="a"/> to
+    /// <paramref name="b"/>, and how far along the stretch the nearest point lies.
+    /// </summary>
+    static float FlatDistanceSquared(Vector3 p, Vector3 a, Vector3 b, out float along)
+    {
+        var ab = Flat(b - a);
+        var ap = Flat(p - a);
+        float len = ab.LengthSquared();
+        float t = len > 1e-9f ? Math.Clamp(Vector2.Dot(ap, ab) / len, 0f, 1f) : 0f;
+        along = t * MathF.Sqrt(len);
+        return (ap - ab * t).LengthSquared();
     }
 
     /// <summary>The checkpoints that count in this race type: speed traps in speed-trap races, time checkpoints in checkpoint races.</summary>

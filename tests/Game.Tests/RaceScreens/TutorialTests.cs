@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Redline.Game.Tests.RaceScreens;
@@ -157,5 +158,34 @@ public class TutorialTests
         Assert.False(RaceUI.instance!.tutorialpause);
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotEqual(150f, SceneObject.FindAll<AIDificulty>()[0].topSpeed);
+    }
+
+    [Fact]
+    public void Every_racer_on_the_grid_past_the_line_heads_for_the_first_node_ahead_and_the_arrow_points_forward()
+    {
+        try
+        {
+            using var game = Start(autopilot: true);
+            var racers = SceneObject.FindAll<Statistics>();
+            Assert.NotEmpty(racers);
+            foreach (var r in racers)
+            {
+                Assert.True(r.currentNodeNumber > 0, $"{r.Name} starts at node 0, behind the grid");
+                var to = r.path[r.currentNodeNumber].Position - r.Transform.Position;
+                Assert.True(Vector3.Dot(to, r.Transform.Forward) > 0f, $"{r.Name}'s first node is behind it");
+                // The nodes behind count as passed; the one ahead does not yet.
+                Assert.All(Enumerable.Range(0, r.currentNodeNumber), k => Assert.True(r.passednodes[k]));
+                Assert.False(r.passednodes[r.currentNodeNumber]);
+            }
+            var player = racers.Single(r => r.HasTag("Player"));
+            game.StepFrames(30);
+            var arrow = player.GetComponent<WaypointArrow>()!;
+            Assert.True(Vector3.Dot(arrow.Pointing, player.Transform.Forward) > 0.5f, "the arrow points backwards");
+            // One lap, not two: the autopilot crosses the line once to finish.
+            var race = RaceManager.instance!;
+            Assert.True(game.RunUntil(() => player.finishedRace, 200f), "the tutorial race did not end within a lap");
+            Assert.Equal(2, player.lap);
+        }
+        finally { PlayerControl.autopilot = false; }
     }
 }
