@@ -203,6 +203,7 @@ public sealed partial class RaceUI : Component
             case RaceType.Elimination: EliminationRaceUI(); break;
             case RaceType.Drift: DriftRaceUI(); break;
         }
+        StepAside();
         switch (race._raceState)
         {
             case RaceState.StartingGrid: ShowStartingGrid(); break;

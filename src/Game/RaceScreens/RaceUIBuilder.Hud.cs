@@ -4,7 +4,7 @@ namespace Redline.Game.RaceScreens;
 
 public static partial class RaceUIBuilder
 {
-    const float Margin = 40f;
+    internal const float Margin = 40f;
     const int StandingsRows = 6;
 
     /// <summary>The in-race HUD: place, lap and clocks on the left, standings on the right, the speedometer, the map, the captions.</summary>
@@ -57,6 +57,7 @@ public static partial class RaceUIBuilder
     static void BuildTimes(RaceUI ui, Transform panel)
     {
         var times = Card(panel, "TimesPanel", Anchor.TopLeft, new Vector2(Margin, Margin + 202), new Vector2(340, 188));
+        ui.timesPanel = times.SceneObject;
         var r = ui.racingUI;
         UIText Row(string group, string name, int row, Rgba color, out SceneObject obj)
         {
@@ -71,7 +72,8 @@ public static partial class RaceUIBuilder
         ui.lastlaptimedisplay = last;
         r.bestLapTime = Row("BestLapTimeDisplay", "BestLapTime", 2, RacePalette.Gold, out var best);
         ui.bestlaptimedisplay = best;
-        r.totalTime = Row("TotalTimeDisplay", "TotalTime", 3, RacePalette.Text, out _);
+        r.totalTime = Row("TotalTimeDisplay", "TotalTime", 3, RacePalette.Text, out var total);
+        ui.totaltimedisplay = total;
     }
 
     static void BuildStandings(RaceUI ui, Transform panel)

@@ -236,4 +236,29 @@ public class RaceHudTests
         Assert.Equal(RacePalette.Nitro, bar.Color);
         Assert.Equal(0f, glow.Color.A);
     }
+
+    [Theory]
+    [InlineData(RaceType.Circuit, true, 164f, 4)]
+    [InlineData(RaceType.Drift, false, 40f, 4)]
+    [InlineData(RaceType.Checkpoints, true, 164f, 2)]
+    public void Cards_with_nothing_to_say_step_aside_and_the_ones_below_move_up(RaceType type, bool placeShown, float lapY, int timeRows)
+    {
+        using var f = new RaceFixture(r => { r._raceType = type; r.totalLaps = 3; }, slots: 5);
+        f.RunToStart();
+        f.Game.StepFrames(2);
+        var ui = f.Ui;
+        Assert.Equal(placeShown, ui.positiondisplay!.ActiveSelf);
+        Assert.True(ui.lapdisplay!.ActiveSelf);
+        Assert.Equal(lapY, ui.lapdisplay.GetComponent<UIRect>()!.AnchoredPosition.Y);
+        var rows = new[] { ui.laptimedisplay!, ui.lastlaptimedisplay!, ui.bestlaptimedisplay!, ui.totaltimedisplay! };
+        var shown = rows.Where(r => r.ActiveSelf).ToList();
+        Assert.Equal(timeRows, shown.Count);
+        // The lines left close up from the top of their card, and the card fits them.
+        for (int i = 0; i < shown.Count; i++) Assert.Equal(14f + 42f * i, shown[i].GetComponent<UIRect>()!.AnchoredPosition.Y);
+        var card = ui.timesPanel!.GetComponent<UIRect>()!;
+        Assert.Equal(20f + 42f * timeRows, card.SizeDelta.Y);
+        Assert.Equal(lapY + 66f + 12f, card.AnchoredPosition.Y);
+        // Every shown line has something to say.
+        foreach (var r in shown) Assert.NotEqual("", r.GetComponentInChildren<UIText>()!.Text);
+    }
 }
