@@ -152,6 +152,9 @@ public abstract class NitrousBottle : Component
         SceneObject.SetActive(false);
     }
 
+    /// <summary>The bottle stands on the road to be taken (not taken and waiting to come back).</summary>
+    public bool Available => _trigger == null || _trigger.Enabled;
+
     void SetShown(bool shown)
     {
         for (int i = 0; i < _meshes.Count; i++) _meshes[i].Enabled = shown;

@@ -20,6 +20,8 @@ public sealed class PlayerControl : Component
     {
         _car = GetComponent<VehicleController>();
         if (autopilot && GetComponent<AiDriver>() == null) AddComponent<AiDriver>();
+        // In a nitrous mission the autopilot also goes for the bottles that count.
+        if (autopilot && GetComponent<BottleSeeker>() == null) AddComponent<BottleSeeker>();
     }
 
     protected override void OnEnabled()

@@ -18,6 +18,8 @@ public sealed class AiDriver : Component
     public bool RaceComplete { get; set; }
     /// <summary>Sideways offset from the racing line in metres (positive to the right).</summary>
     public float LateralOffset { get; set; }
+    /// <summary>Keeps the full <see cref="LateralOffset"/> through corners too (a car going for something on the road).</summary>
+    public bool HoldOffset { get; set; }
     /// <summary>0..1: how late it brakes and how hard it corners.</summary>
     public float Skill { get; set; } = 0.8f;
     /// <summary>The line it follows; found from the scene when not set.</summary>
@@ -79,7 +81,7 @@ public sealed class AiDriver : Component
         float half = MathF.Max(0f, route.GetHalfWidth(_distance + lookAhead) - 1.6f);
         // Through tight corners everyone converges on the line, or the inside car would cut too tight.
         float bend = Curvature(route, _distance + lookAhead * 0.5f, 10f);
-        float offsetScale = Math.Clamp(1f - bend * 12f, 0.15f, 1f);
+        float offsetScale = HoldOffset ? 1f : Math.Clamp(1f - bend * 12f, 0.15f, 1f);
         float offset = Math.Clamp((LateralOffset + _avoidOffset) * offsetScale, -half, half);
         var target = PointAt(route, _distance + lookAhead, offset);
 

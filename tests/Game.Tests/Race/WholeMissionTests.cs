@@ -43,4 +43,36 @@ public class WholeMissionTests
         }
         finally { PlayerControl.autopilot = false; }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void The_autopilot_goes_for_the_bottles_that_count_and_a_nitrous_mission_reaches_its_target(int number)
+    {
+        try
+        {
+            using var game = new TestGame(seed: number);
+            game.Prefs.SetInt("TutorialComplete", 1);
+            PlayerControl.autopilot = true;
+            var options = new LaunchOptions { Headless = true, Autopilot = true, Mission = number };
+            GameScenes.Register(game.Engine, options);
+            RaceLaunch.WriteHandoff(options);
+            game.Engine.Scenes.LoadScene(RaceLaunch.SceneFor(options)!);
+            var race = RaceManager.instance!;
+            Assert.Equal(RaceMission.Nitrous, race._raceMission);
+            Assert.True(game.RunUntil(() => race.raceStarted, 30f));
+            var seeker = SceneObject.FindByTag("Player")!.GetComponent<BottleSeeker>()!;
+            // It aims only at bottles of the colour asked for.
+            bool aimedWrong = false;
+            Assert.True(game.RunUntil(() =>
+            {
+                if (seeker.Aim != null && race.nitrousColor != "Any" && seeker.Aim.ColorName != race.nitrousColor) aimedWrong = true;
+                return race.raceCompleted;
+            }, 600f), "the player's race did not end");
+            Assert.False(aimedWrong, "the seeker went for a bottle that does not count");
+            Assert.True(race.nitrousPick >= race.nitrousToPick, $"{race.nitrousPick} of {race.nitrousToPick} {race.nitrousColor} bottles picked");
+        }
+        finally { PlayerControl.autopilot = false; }
+    }
 }
