@@ -33,8 +33,10 @@ public sealed partial class DrivingActions
         return MathF.Abs(x) <= _stickDeadzone ? 0f : (MathF.Abs(x) - _stickDeadzone) / (1f - _stickDeadzone) * MathF.Sign(x);
     }
 
-    /// <summary>Escape (back and pause), F3, F9 and F11 (the window's own keys) and no key at all cannot be bound.</summary>
-    public static bool CanBind(KeyboardKey key) => key is not (KeyboardKey.Null or KeyboardKey.Escape or KeyboardKey.F3 or KeyboardKey.F9 or KeyboardKey.F11);
+    /// <summary>Escape (back and pause), F3, F6, F9 and F11 (the window's own keys: overlays, the prop viewer, frame rate,
+    /// full screen) and no key at all cannot be bound.</summary>
+    public static bool CanBind(KeyboardKey key) =>
+        key is not (KeyboardKey.Null or KeyboardKey.Escape or KeyboardKey.F3 or KeyboardKey.F6 or KeyboardKey.F9 or KeyboardKey.F11);
 
     /// <summary>The key in slot 0 or 1 of an action (Escape, which always pauses, is not a slot), or Null.</summary>
     public KeyboardKey KeyAt(DrivingAction action, int slot)

@@ -195,7 +195,7 @@ public class DrivingBindingTests
         d.ResetBindings();
         d.ApplyBindingText(DrivingAction.Nitrous, text);
         Assert.Equal(text, d.BindingText(DrivingAction.Nitrous));
-        d.ApplyBindingText(DrivingAction.Brake, "Banana,Escape,X,7|Trumpet");
+        d.ApplyBindingText(DrivingAction.Brake, "Banana,Escape,F6,X,7|Trumpet");
         Assert.Equal(KeyboardKey.X, d.KeyAt(DrivingAction.Brake, 0));
         Assert.Equal(KeyboardKey.Null, d.KeyAt(DrivingAction.Brake, 1));
     }
