@@ -93,8 +93,9 @@ public sealed class IdentityPanel : Component
         var root = UIFactory.Group(parent, "IdentityContent");
         var panel = root.SceneObject.AddComponent<IdentityPanel>();
         var dim = UIFactory.Image(root.Transform, "IdentityDim", new Rgba(0, 0, 0, 0.55f)).Fill();
-        var card = UIFactory.Panel(root.Transform, "IdentityCard").At(Anchor.Center, new Vector2(0, 20), new Vector2(1560, 900));
-        card.Color = new Rgba(0.06f, 0.07f, 0.09f, 0.97f);
+        // Right of the loading banner's corner (450 × 375 at the top left of the 1920 × 1080 reference), and opaque.
+        var card = UIFactory.Panel(root.Transform, "IdentityCard").At(Anchor.Center, new Vector2(215, 20), new Vector2(1430, 900));
+        card.Color = new Rgba(0.06f, 0.07f, 0.09f, 1f);
         var c = card.Transform;
         var kicker = UIFactory.Text(c, "IdentityKicker", "YOUR DRIVER", 28, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(64, 44), new Vector2(600, 40));
         kicker.Color = UiTheme.Accent;
@@ -121,7 +122,7 @@ public sealed class IdentityPanel : Component
         UIFactory.Text(c, "FlagLabel", "Flag", 30, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(64, 396), new Vector2(300, 44));
         for (int i = 0; i < IdentityArt.FlagCount; i++)
         {
-            var b = UIFactory.Button(c, "FlagButton" + (i + 1), "", fontSize: 20).At(Anchor.TopLeft, new Vector2(64 + i * 158, 446), new Vector2(146, 104));
+            var b = UIFactory.Button(c, "FlagButton" + (i + 1), "", fontSize: 20).At(Anchor.TopLeft, new Vector2(64 + i * 148, 446), new Vector2(138, 100));
             var shapes = Shapes(b.Transform, "Flag", IdentityArt.FlagAspect, 10);
             shapes.Set(IdentityArt.Flag(i + 1));
             panel.FlagButtons[i] = b;
@@ -129,7 +130,7 @@ public sealed class IdentityPanel : Component
         UIFactory.Text(c, "AvatarLabel", "Helmet", 30, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(64, 574), new Vector2(300, 44));
         for (int i = 0; i < IdentityArt.AvatarCount; i++)
         {
-            var b = UIFactory.Button(c, "AvatarButton" + i, "", fontSize: 20).At(Anchor.TopLeft, new Vector2(64 + i * 158, 624), new Vector2(146, 146));
+            var b = UIFactory.Button(c, "AvatarButton" + i, "", fontSize: 20).At(Anchor.TopLeft, new Vector2(64 + i * 148, 624), new Vector2(138, 138));
             var shapes = Shapes(b.Transform, "Avatar", 1f, 10);
             shapes.Set(IdentityArt.Avatar(i));
             panel.AvatarButtons[i] = b;

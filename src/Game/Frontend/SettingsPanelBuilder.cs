@@ -6,6 +6,7 @@ namespace Redline.Game.Frontend;
 public static class SettingsPanelBuilder
 {
     const float Row = 88f, LabelX = 60f, ControlX = 470f, ControlW = 620f;
+    const float CardWidth = 1400f, CardShift = 220f;
 
     /// <summary>A panel under <paramref name="parent"/>, filling it; <paramref name="standalone"/> binds the volume and quality itself.</summary>
     public static SettingsPanel Build(Transform parent, bool standalone, bool raceOnly = false)
@@ -16,16 +17,17 @@ public static class SettingsPanelBuilder
         if (raceOnly) panel.PageShown = new[] { false, true, true, false };
 
         UIFactory.Image(root.Transform, "SettingsDim", new Rgba(0.01f, 0.012f, 0.02f, 0.55f)).Fill();
-        var card = UIFactory.Panel(root.Transform, "SettingsCard").At(Anchor.Center, new Vector2(0, 30), new Vector2(1520, 860));
+        // Right of the loading banner's corner (450 × 375 at the top left of the 1920 × 1080 reference).
+        var card = UIFactory.Panel(root.Transform, "SettingsCard").At(Anchor.Center, new Vector2(CardShift, 30), new Vector2(CardWidth, 860));
         card.Color = new Rgba(0.06f, 0.07f, 0.09f, 1f);
         var c = card.Transform;
 
         var tabs = UIFactory.Group(c, "SettingsTabs");
-        tabs.Place(Anchor.TopLeft, new Vector2(40, 32), new Vector2(1440, 76));
+        tabs.Place(Anchor.TopLeft, new Vector2(40, 32), new Vector2(CardWidth - 280, 76));
         panel.AudioSettings = tabs.SceneObject;
         for (int i = 0; i < 4; i++)
         {
-            var tab = UIFactory.Button(tabs.Transform, SettingsPanel.PageNames[i] + "Tab", SettingsPanel.PageNames[i], fontSize: 30).At(Anchor.TopLeft, new Vector2(i * 290, 0), new Vector2(270, 76));
+            var tab = UIFactory.Button(tabs.Transform, SettingsPanel.PageNames[i] + "Tab", SettingsPanel.PageNames[i], fontSize: 30).At(Anchor.TopLeft, new Vector2(i * 275, 0), new Vector2(260, 76));
             panel.Tabs[i] = tab;
         }
         var close = UIFactory.Button(c, "SettingsBackButton", "BACK", fontSize: 30).At(Anchor.TopRight, new Vector2(-40, 32), new Vector2(200, 76));
@@ -45,7 +47,7 @@ public static class SettingsPanelBuilder
         for (int i = 0; i < 4; i++)
         {
             var page = UIFactory.Group(c, SettingsPanel.PageNames[i] + "Page");
-            page.Place(Anchor.TopLeft, new Vector2(0, 150), new Vector2(1520, 690));
+            page.Place(Anchor.TopLeft, new Vector2(0, 150), new Vector2(CardWidth, 690));
             panel.Pages[i] = page.SceneObject;
         }
         BuildDisplay(panel, panel.Pages[0]!.Transform);
@@ -135,7 +137,7 @@ public static class SettingsPanelBuilder
         var reset = UIFactory.Button(page, "ResetControlsButton", "RESET TO DEFAULTS", fontSize: 26).At(Anchor.TopLeft, new Vector2(LabelX, top + ControlNames.Actions.Length * rowH + 12), new Vector2(420, 60));
         reset.OnClick.AddListener(panel.ResetControls);
 
-        const float rx = 990f, rw = 470f;
+        const float rx = 910f, rw = 440f;
         UIFactory.Text(page, "StickLabel", "Stick deadzone", 30, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(rx, 0), new Vector2(300, 50));
         panel.stickText = UIFactory.Text(page, "stickText", "", 30, TextAlign.Right, bold: true).At(Anchor.TopLeft, new Vector2(rx + rw - 140, 0), new Vector2(140, 50));
         panel.stickDeadzone = UIFactory.Slider(page, "stickDeadzone", DrivingActions.MinStickDeadzone, DrivingActions.MaxStickDeadzone, DrivingActions.DefaultStickDeadzone).At(Anchor.TopLeft, new Vector2(rx, 52), new Vector2(rw, 48));

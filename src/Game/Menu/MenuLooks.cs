@@ -13,10 +13,11 @@ public sealed class MenuLooks : Component
     public MenuManager? menu;
     public SceneObject? header, ownedBadge, prompt, backdrop;
     public UIButton? raceFromGarage;
-    public UIText? trackListTitle, cartTotal, loadingTitle;
+    public UIText? trackListTitle, cartTotal, loadingTitle, freeSetupTitle;
     public UIImage? loadingPreview;
     public readonly List<UIButton> lapButtons = new(), racerButtons = new(), difficultyButtons = new();
     public readonly List<(UIImage Disc, int Paint)> swatches = new();
+    public readonly List<SceneObject> swatchRings = new(), paintMarks = new(), rimMarks = new();
 
     readonly List<(SceneObject Panel, Vector2 From)> _panels = new();
     readonly Dictionary<SceneObject, UISelectable[]> _focus = new();
@@ -60,6 +61,7 @@ public sealed class MenuLooks : Component
         Show(header, state != MenuManager.State.Loading);
         Show(backdrop, state is not (MenuManager.State.Main or MenuManager.State.VehicleSelect or MenuManager.State.Customize or MenuManager.State.Loading));
         DrawGarage(state);
+        DrawCustomize(state);
         PlaceArrows(state);
         if (trackListTitle != null) trackListTitle.Text = menu.gamemode switch
         {
@@ -132,6 +134,27 @@ public sealed class MenuLooks : Component
             var look = v != null && paint < menu.bodyColors.Length && menu.vehicleIndex < menu.bodyColors[paint].visualUpgrade.Length
                 ? menu.bodyColors[paint].visualUpgrade[menu.vehicleIndex].texture : null;
             if (look != null) disc.Color = look.Color;
+            if (i < swatchRings.Count) Show(swatchRings[i], MenuTheme.IsDark(disc.Color));
+        }
+    }
+
+    /// <summary>Customise: the items the car wears (or previews) are checked, owned prices read green.</summary>
+    void DrawCustomize(MenuManager.State state)
+    {
+        if (menu == null || state != MenuManager.State.Customize || menu.menuVehicles.Length == 0) return;
+        var v = menu.menuVehicles[MenuManager.ClampIndex(menu.vehicleIndex, menu.menuVehicles.Length)];
+        int paint = menu.selectedColorID >= 0 ? menu.selectedColorID : Prefs.GetInt(PrefKeys.CurrentBodyColor(v.name));
+        int rim = menu.selectedRimID >= 0 ? menu.selectedRimID : Prefs.GetInt(PrefKeys.CurrentRim(v.name));
+        Mark(paintMarks, menu.bodyColors, paint);
+        Mark(rimMarks, menu.rims, rim);
+    }
+
+    static void Mark(List<SceneObject> marks, MenuManager.VisualUpgrade[] items, int worn)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (i < marks.Count) Show(marks[i], i == worn);
+            if (items[i].priceText is { } price) price.Color = items[i].unlocked ? MenuTheme.Owned : MenuTheme.Gold;
         }
     }
 
@@ -141,7 +164,8 @@ public sealed class MenuLooks : Component
         (Vector2 Prev, Vector2 Next) at = state switch
         {
             MenuManager.State.VehicleSelect => (new Vector2(80, 40), new Vector2(1180, 40)),
-            _ => (new Vector2(60, -20), new Vector2(1072, -20)),
+            // The career and mission pages: either side of both cards.
+            _ => (new Vector2(360, -20), new Vector2(1784, -20)),
         };
         if (menu.prevArrow != null) menu.prevArrow.Rect.AnchoredPosition = at.Prev;
         if (menu.nextArrow != null) menu.nextArrow.Rect.AnchoredPosition = at.Next;
@@ -150,6 +174,7 @@ public sealed class MenuLooks : Component
     public void RefreshFreeChoices()
     {
         if (menu == null) return;
+        if (freeSetupTitle != null) freeSetupTitle.Text = MenuTheme.Caption(menu.TypeofRace.Length > 0 ? menu.TypeofRace : "Circuit").ToUpperInvariant() + "  ·  RACE SETUP";
         Light(lapButtons, menu.lapvalnum - 1);
         Light(racerButtons, menu.AIvalnum - 1);
         Light(difficultyButtons, menu.RaceDifficulty switch { "Meduim" => 1, "Hard" => 2, _ => 0 });
@@ -227,8 +252,8 @@ public sealed class MenuLooks : Component
                 cam.playerControl = true;
                 break;
             default:
-                // The wide shot: the car off to the right of the menu's column.
-                cam.SetShot(9.4f, 11f, 0.9f, -2.9f);
+                // The wide shot: the car between the menu's column and the cards on the right.
+                cam.SetShot(9.6f, 11f, 0.9f, 0.2f);
                 cam.playerControl = false;
                 break;
         }

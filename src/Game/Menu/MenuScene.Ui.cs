@@ -13,6 +13,9 @@ public static partial class MenuScene
     // Areas the loading banner may cover: keep them clear of anything that matters.
     public static readonly Vector2 BannerLeft = new(450, 375), BannerRight = new(480, 75);
 
+    // The career and mission pages: a preview card right of the banner's corner and the info card, the arrows outside both.
+    const float PageLeft = 470f, PreviewWidth = 720f, PageRight = 150f;
+
     static void BuildUi(MenuManager menu)
     {
         var canvas = UIFactory.Canvas("MenuCanvas");
@@ -83,6 +86,28 @@ public static partial class MenuScene
         stored.Enabled = false;
         stored.SceneObject.AddComponent<ShownText>(s => { s.Source = stored; s.Shown = shown; if (reword != null) s.Reword = reword; });
         return stored;
+    }
+
+    static UIPanel LightRing(Transform parent, string name, Vector2 anchor, Vector2 pos, float size)
+    {
+        var ring = UIFactory.Panel(parent, name, Rgba.Clear).At(anchor, pos, new Vector2(size, size));
+        ring.CornerRadius = size / 2f;
+        ring.BorderColor = MenuTheme.Ring;
+        ring.BorderWidth = 3f;
+        ring.DropShadow = false;
+        ring.RaycastTarget = false;
+        return ring;
+    }
+
+    /// <summary>The check in an item's corner while the car wears it (or previews it).</summary>
+    static SceneObject OnCarMark(Transform item, Vector2 anchor, Vector2 pos)
+    {
+        var badge = UIFactory.Image(item, "OnCar", MenuTheme.Accent).At(anchor, pos, new Vector2(30, 30));
+        badge.CornerRadius = 15f;
+        badge.RaycastTarget = false;
+        Icon(badge.Transform, "Check", "check", Rgba.White, Anchor.Center, Vector2.Zero, 20);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     static UIImage Icon(Transform parent, string name, string icon, Rgba color, Vector2 anchor, Vector2 pos, float size)
@@ -258,9 +283,9 @@ public static partial class MenuScene
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
-            var pos = new Vector2(-2 * 324 + i * 324, 40);
+            var pos = new Vector2(-2 * 324 + i * 324, 70);
             var b = Button(t, e.Name, "", Anchor.Center, pos, new Vector2(300, 440), e.Click);
-            b.Colors = new UIColorBlock(MenuTheme.Card, MenuTheme.CardLight, UiTheme.AccentDark, MenuTheme.Card.WithAlpha(0.75f));
+            b.Colors = new UIColorBlock(MenuTheme.Card, MenuTheme.CardLight, UiTheme.AccentDark, MenuTheme.Card);
             b.CornerRadius = 20f;
             Icon(b.Transform, "ModeIcon", e.Icon, i == 0 ? MenuTheme.Accent : MenuTheme.Text, Anchor.Top, new Vector2(0, 60), 130);
             Text(b.Transform, "ModeTitle", e.Title, MenuTheme.Title, Anchor.Top, new Vector2(0, 220), new Vector2(280, 48), TextAlign.Center, bold: true);
@@ -304,11 +329,12 @@ public static partial class MenuScene
         var career = Screen(root, "careertrackSelectPanel", looks, new Vector2(0, 60));
         menu.careertrackSelectPanel = career;
         var t = career.Transform;
-        var preview = Card(t, "TrackPreviewCard", Anchor.TopLeft, new Vector2(180, 190), new Vector2(880, 640));
+        // The page starts right of the loading banner's corner (BannerLeft); the arrows flank it.
+        var preview = Card(t, "TrackPreviewCard", Anchor.TopLeft, new Vector2(PageLeft, 190), new Vector2(PreviewWidth, 640));
         menu.trackImage = UIFactory.Image(preview.Transform, "trackImage", Rgba.White).Fill(14, 14, 14, 14);
         menu.trackImage.CornerRadius = 12f;
         menu.Tracklocked = Icon(preview.Transform, "Tracklocked", "lock", Rgba.White.WithAlpha(0.9f), Anchor.Center, Vector2.Zero, 160);
-        var info = Card(t, "TrackInfoCard", Anchor.TopRight, new Vector2(-180, 190), new Vector2(560, 640));
+        var info = Card(t, "TrackInfoCard", Anchor.TopRight, new Vector2(-PageRight, 190), new Vector2(560, 640));
         var i = info.Transform;
         menu.trackName = Text(i, "trackName", "", MenuTheme.Heading, Anchor.TopLeft, new Vector2(36, 30), new Vector2(500, 60), bold: true);
         Stars(i, "star", new Vector2(36, 100), 46, out menu.star1, out menu.star2, out menu.star3);
@@ -318,8 +344,8 @@ public static partial class MenuScene
         InfoRow(i, "DIFFICULTY", "settings", "aiDifficulty", 360, out menu.aiDifficulty);
         InfoRow(i, "BEST LAP", "clock", "bestTime", 420, out menu.bestTime, reword: false);
         InfoRow(i, "LENGTH", "laps", "trackLength", 480, out menu.trackLength, reword: false);
-        menu.raceButton = Button(t, "raceButton", "RACE", Anchor.BottomRight, new Vector2(-180, -60), new Vector2(560, 100), menu.LoadNewScene, accent: true, icon: "play", fontSize: 40f);
-        var buy = Button(t, "buyTrackButton", "UNLOCK", Anchor.BottomRight, new Vector2(-180, -60), new Vector2(560, 100), menu.Buy, accent: true, icon: "lock", fontSize: 36f);
+        menu.raceButton = Button(t, "raceButton", "RACE", Anchor.BottomRight, new Vector2(-PageRight, -60), new Vector2(560, 100), menu.LoadNewScene, accent: true, icon: "play", fontSize: 40f);
+        var buy = Button(t, "buyTrackButton", "UNLOCK", Anchor.BottomRight, new Vector2(-PageRight, -60), new Vector2(560, 100), menu.Buy, accent: true, icon: "lock", fontSize: 36f);
         menu.buyTrackButton = buy;
         var bg = UIFactory.Panel(buy.Transform, "trackpriceBG", new Rgba(0, 0, 0, 0.25f)).At(Anchor.Right, new Vector2(-14, 0), new Vector2(220, 70));
         bg.CornerRadius = 12f;
@@ -328,8 +354,8 @@ public static partial class MenuScene
         menu.TrackPrice = Text(bg.Transform, "TrackPrice", "", MenuTheme.Title, Anchor.Right, new Vector2(-14, 0), new Vector2(160, 50), TextAlign.Right, bold: true, color: MenuTheme.Gold);
         BackTo(t, menu);
         looks.Focus(career, menu.raceButton, buy);
-        var hint = Card(t, "careerTrackTutorial", Anchor.Bottom, new Vector2(-120, -180), new Vector2(760, 90), MenuTheme.Accent.WithAlpha(0.92f));
-        Text(hint.Transform, "HintText", "Your first race is open. Press RACE!", MenuTheme.Body, Anchor.Center, Vector2.Zero, new Vector2(700, 60), TextAlign.Center, bold: true);
+        var hint = Card(t, "careerTrackTutorial", Anchor.TopLeft, new Vector2(PageLeft + (PreviewWidth - 680) / 2, 750), new Vector2(680, 90), MenuTheme.Accent.WithAlpha(0.92f));
+        Text(hint.Transform, "HintText", "Your first race is open. Press RACE!", MenuTheme.Body, Anchor.Center, Vector2.Zero, new Vector2(640, 60), TextAlign.Center, bold: true);
         menu.careerTrackTutorial = hint.SceneObject;
     }
 
@@ -338,13 +364,13 @@ public static partial class MenuScene
         var missions = Screen(root, "missionTrackPanel", looks, new Vector2(0, 60));
         menu.missionTrackPanel = missions;
         var t = missions.Transform;
-        var preview = Card(t, "MissionPreviewCard", Anchor.TopLeft, new Vector2(180, 190), new Vector2(880, 420));
+        var preview = Card(t, "MissionPreviewCard", Anchor.TopLeft, new Vector2(PageLeft, 190), new Vector2(PreviewWidth, 420));
         menu.missiontrackImage = UIFactory.Image(preview.Transform, "missiontrackImage", Rgba.White).Fill(14, 14, 14, 14);
         menu.missiontrackImage.CornerRadius = 12f;
         menu.Missionlocked = Icon(preview.Transform, "Missionlocked", "lock", Rgba.White.WithAlpha(0.9f), Anchor.Center, Vector2.Zero, 140);
-        var goals = Card(t, "MissionGoalsCard", Anchor.TopLeft, new Vector2(180, 630), new Vector2(880, 200));
+        var goals = Card(t, "MissionGoalsCard", Anchor.TopLeft, new Vector2(PageLeft, 630), new Vector2(PreviewWidth, 200));
         var g = goals.Transform;
-        menu.missiontext = Text(g, "missiontext", "", MenuTheme.Title, Anchor.TopLeft, new Vector2(30, 20), new Vector2(880, 44), bold: true, color: MenuTheme.Accent);
+        menu.missiontext = Text(g, "missiontext", "", MenuTheme.Title, Anchor.TopLeft, new Vector2(30, 20), new Vector2(PreviewWidth - 60, 44), bold: true, color: MenuTheme.Accent);
         var texts = new UIText[3];
         var stars = new UIImage[3];
         for (int k = 0; k < 3; k++)
@@ -352,11 +378,11 @@ public static partial class MenuScene
             float y = 74 + k * 40;
             Icon(g, "missionstarSlot" + (k + 1), "star", MenuTheme.StarOff, Anchor.TopLeft, new Vector2(30, y), 32);
             stars[k] = Icon(g, "missionstar" + (k + 1), "star", MenuTheme.Gold, Anchor.TopLeft, new Vector2(30, y), 32);
-            texts[k] = Text(g, "star" + (k + 1) + "missiontext", "", MenuTheme.Body, Anchor.TopLeft, new Vector2(76, y - 2), new Vector2(830, 36));
+            texts[k] = Text(g, "star" + (k + 1) + "missiontext", "", MenuTheme.Body, Anchor.TopLeft, new Vector2(76, y - 2), new Vector2(PreviewWidth - 106, 36));
         }
         (menu.missionstar1, menu.missionstar2, menu.missionstar3) = (stars[0], stars[1], stars[2]);
         (menu.star1missiontext, menu.star2missiontext, menu.star3missiontext) = (texts[0], texts[1], texts[2]);
-        var info = Card(t, "MissionInfoCard", Anchor.TopRight, new Vector2(-180, 190), new Vector2(560, 640));
+        var info = Card(t, "MissionInfoCard", Anchor.TopRight, new Vector2(-PageRight, 190), new Vector2(560, 640));
         var i = info.Transform;
         menu.missiontrackName = Text(i, "missiontrackName", "", MenuTheme.Heading, Anchor.TopLeft, new Vector2(36, 30), new Vector2(500, 60), bold: true);
         InfoRow(i, "RACE TYPE", "flag", "missionraceType", 130, out menu.missionraceType);
@@ -365,8 +391,8 @@ public static partial class MenuScene
         InfoRow(i, "DIFFICULTY", "settings", "missionaiDifficulty", 310, out menu.missionaiDifficulty);
         InfoRow(i, "BEST LAP", "clock", "missionbestTime", 370, out menu.missionbestTime, reword: false);
         InfoRow(i, "LENGTH", "laps", "missiontrackLength", 430, out menu.missiontrackLength, reword: false);
-        menu.missionraceButton = Button(t, "missionraceButton", "RACE", Anchor.BottomRight, new Vector2(-180, -60), new Vector2(560, 100), menu.LoadNewScene, accent: true, icon: "play", fontSize: 40f);
-        var buy = Button(t, "missionbuyTrackButton", "UNLOCK", Anchor.BottomRight, new Vector2(-180, -60), new Vector2(560, 100), menu.Buy, accent: true, icon: "lock", fontSize: 36f);
+        menu.missionraceButton = Button(t, "missionraceButton", "RACE", Anchor.BottomRight, new Vector2(-PageRight, -60), new Vector2(560, 100), menu.LoadNewScene, accent: true, icon: "play", fontSize: 40f);
+        var buy = Button(t, "missionbuyTrackButton", "UNLOCK", Anchor.BottomRight, new Vector2(-PageRight, -60), new Vector2(560, 100), menu.Buy, accent: true, icon: "lock", fontSize: 36f);
         menu.missionbuyTrackButton = buy;
         var bg = UIFactory.Panel(buy.Transform, "missionpriceBG", new Rgba(0, 0, 0, 0.25f)).At(Anchor.Right, new Vector2(-14, 0), new Vector2(220, 70));
         bg.CornerRadius = 12f;
@@ -398,7 +424,7 @@ public static partial class MenuScene
         {
             var e = TrackList[k];
             int number = e.Number;
-            var pos = new Vector2(-1.5f * 420 + k * 420, 40);
+            var pos = new Vector2(-1.5f * 420 + k * 420, 70);
             var b = Button(t, "trackSelect" + number, "", Anchor.Center, pos, new Vector2(390, 420), () => menu.TrackSelection(number));
             b.Colors = new UIColorBlock(MenuTheme.Card, MenuTheme.CardLight, UiTheme.AccentDark, UiTheme.ControlDisabled);
             b.CornerRadius = 20f;
@@ -483,8 +509,8 @@ public static partial class MenuScene
 
         var setup = Screen(root, "freeselectPanel", looks, new Vector2(0, 60));
         menu.freeselectPanel = setup;
-        Text(setup.Transform, "FreeSetupTitle", "RACE SETUP", MenuTheme.Heading, Anchor.Top, new Vector2(0, 190), new Vector2(900, 64), TextAlign.Center, bold: true);
-        var card = Card(setup.Transform, "FreeSetupCard", Anchor.Center, new Vector2(0, 40), new Vector2(1080, 560));
+        looks.freeSetupTitle = Text(setup.Transform, "FreeSetupTitle", "RACE SETUP", MenuTheme.Heading, Anchor.Top, new Vector2(0, 190), new Vector2(900, 64), TextAlign.Center, bold: true);
+        var card = Card(setup.Transform, "FreeSetupCard", Anchor.Center, new Vector2(0, 120), new Vector2(1080, 560));
         var c = card.Transform;
         var lapRow = UIFactory.Group(c, "FreeLapSelector").SceneObject;
         menu.FreeLapSelector = lapRow;
@@ -527,10 +553,14 @@ public static partial class MenuScene
             var b = Button(colors.Transform, "paint" + id, "", Anchor.TopLeft, pos, new Vector2(180, 102), () => menu.SelectColor(id));
             b.Colors = new UIColorBlock(MenuTheme.CardLight, UiTheme.ControlHover, UiTheme.AccentDark, UiTheme.ControlDisabled);
             var swatch = menu.menuVehicles.Length > 0 ? item.visualUpgrade[0].texture?.Color ?? Rgba.White : Rgba.White;
+            // A light ring shows a dark paint against the dark card.
+            var ring = LightRing(b.Transform, "SwatchRing", Anchor.TopLeft, new Vector2(10, 10), 56);
             var disc = UIFactory.Image(b.Transform, "Swatch", swatch).At(Anchor.TopLeft, new Vector2(14, 14), new Vector2(48, 48));
             disc.CornerRadius = 24f;
             disc.RaycastTarget = false;
             looks.swatches.Add((disc, k));
+            looks.swatchRings.Add(ring.SceneObject);
+            looks.paintMarks.Add(OnCarMark(b.Transform, Anchor.BottomRight, new Vector2(-8, -8)));
             Text(b.Transform, "Name", item.name, 18f, Anchor.TopLeft, new Vector2(70, 12), new Vector2(104, 56), bold: true);
             item.priceText = Text(b.Transform, "priceText", "", MenuTheme.Small, Anchor.BottomLeft, new Vector2(14, -10), new Vector2(150, 30), bold: true, color: MenuTheme.Gold);
             if (k == 0) looks.Focus(panel, b);
@@ -544,7 +574,9 @@ public static partial class MenuScene
             var b = Button(c, "rim" + id, "", Anchor.TopLeft, pos, new Vector2(118, 140), () => menu.SelectRim(id));
             b.Colors = new UIColorBlock(MenuTheme.CardLight, UiTheme.ControlHover, UiTheme.AccentDark, UiTheme.ControlDisabled);
             var tint = menu.menuVehicles.Length > 0 ? item.visualUpgrade[0].texture?.Color ?? Rgba.White : Rgba.White;
+            if (k != 0 && MenuTheme.IsDark(tint)) LightRing(b.Transform, "RimRing", Anchor.Top, new Vector2(0, 6), 68);
             Icon(b.Transform, "RimIcon", "rim", k == 0 ? MenuTheme.Text : tint, Anchor.Top, new Vector2(0, 10), 60);
+            looks.rimMarks.Add(OnCarMark(b.Transform, Anchor.TopRight, new Vector2(-6, 6)));
             Text(b.Transform, "Name", item.name, 16f, Anchor.Top, new Vector2(0, 74), new Vector2(112, 26), TextAlign.Center, bold: true);
             item.priceText = Text(b.Transform, "priceText", "", 18f, Anchor.Bottom, new Vector2(0, -8), new Vector2(112, 26), TextAlign.Center, bold: true, color: MenuTheme.Gold);
         }

@@ -27,7 +27,9 @@ public sealed partial class UiSystem
         bool down = input.GetMouseButtonDown(MouseButton.Left);
         bool held = input.GetMouseButton(MouseButton.Left);
         bool up = input.GetMouseButtonUp(MouseButton.Left);
-        if (pos != _lastPointer || down) ShowFocus = false;
+        // The window reports the pointer at the origin until it first learns where it rests: that first
+        // reading is not a move, so focus given as the first page opened keeps its ring.
+        if ((pos != _lastPointer && _lastPointer != Vector2.Zero) || down) ShowFocus = false;
         var delta = pos - _lastPointer;
         _lastPointer = pos;
 

@@ -87,6 +87,29 @@ public class CustomizationTests
     }
 
     [Fact]
+    public void The_item_on_the_car_is_checked_and_owned_items_read_green()
+    {
+        using var m = Customizing(0, p =>
+        {
+            p.SetInt(PrefKeys.CurrentBodyColor("Vento Hatch"), 5);
+            p.SetInt(PrefKeys.BodyColor(5, "Vento Hatch"), 1);
+        });
+        bool Checked(string item) => m.Shown(item + "/OnCar");
+        Assert.True(Checked("paint5"));
+        Assert.False(Checked("paint0"));
+        Assert.True(Checked("rim0"));
+        Assert.Equal(MenuTheme.Owned, m.Menu.bodyColors[5].priceText!.Color);
+        Assert.Equal(MenuTheme.Owned, m.Menu.bodyColors[0].priceText!.Color);
+        Assert.Equal(MenuTheme.Gold, m.Menu.bodyColors[3].priceText!.Color);
+        // A preview moves the check; the stealth black swatch wears a light ring, the white one none.
+        m.Press("paint3");
+        Assert.True(Checked("paint3"));
+        Assert.False(Checked("paint5"));
+        Assert.True(m.Shown("paint5/SwatchRing"));
+        Assert.False(m.Shown("paint2/SwatchRing"));
+    }
+
+    [Fact]
     public void Back_from_a_preview_puts_the_paint_back_and_empties_the_cart()
     {
         using var m = Customizing(0);
