@@ -34,8 +34,6 @@ public sealed class HouseBanner : UIElement
     /// <summary>Seconds of real time the art has been animating (the presenter advances it).</summary>
     public float Clock { get; set; }
 
-    /// <summary>Grows by one each time the kept picture has to be painted again.</summary>
-    internal int Version => _version;
 
     internal override void Draw(IUiPainter p, RectF r, float scale, float alpha)
     {
