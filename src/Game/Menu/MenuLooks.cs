@@ -11,7 +11,7 @@ namespace Redline.Game.Menu;
 public sealed class MenuLooks : Component
 {
     public MenuManager? menu;
-    public SceneObject? header, ownedBadge, prompt, backdrop;
+    public SceneObject? header, ownedBadge, prompt, backdrop, freeLapNote;
     public UIButton? raceFromGarage;
     public UIText? trackListTitle, cartTotal, loadingTitle, freeSetupTitle;
     public UIImage? loadingPreview;
@@ -175,6 +175,7 @@ public sealed class MenuLooks : Component
     {
         if (menu == null) return;
         if (freeSetupTitle != null) freeSetupTitle.Text = MenuTheme.Caption(menu.TypeofRace.Length > 0 ? menu.TypeofRace : "Circuit").ToUpperInvariant() + "  ·  RACE SETUP";
+        Show(freeLapNote, menu.TypeofRace == "LapKnockout");
         Light(lapButtons, menu.lapvalnum - 1);
         Light(racerButtons, menu.AIvalnum - 1);
         Light(difficultyButtons, menu.RaceDifficulty switch { "Meduim" => 1, "Hard" => 2, _ => 0 });

@@ -525,6 +525,12 @@ public static partial class MenuScene
             }
         }
         Choices(lapRow.Transform, "LAPS", "lapSelect", new[] { "1", "2", "3", "4", "5" }, 50, menu.LapSelection, looks.lapButtons);
+        // A lap knockout has no lap choice: its row says why instead of standing empty.
+        var lapNote = UIFactory.Group(c, "FreeLapNote").SceneObject;
+        Text(lapNote.Transform, "FreeLapNoteLabel", "LAPS", MenuTheme.Body, Anchor.TopLeft, new Vector2(50, 68), new Vector2(300, 40), bold: true, color: MenuTheme.TextDim);
+        Text(lapNote.Transform, "FreeLapNoteText", "ONE PER OPPONENT", MenuTheme.Body, Anchor.TopLeft, new Vector2(330, 68), new Vector2(600, 40), bold: true);
+        lapNote.SetActive(false);
+        looks.freeLapNote = lapNote;
         Choices(c, "OPPONENTS", "racerSelect", new[] { "1", "2", "3", "4", "5" }, 170, menu.RacerSelection, looks.racerButtons);
         Choices(c, "DIFFICULTY", "difficultySelect", new[] { "EASY", "MEDIUM", "HARD" }, 290, menu.RaceAIDifficulty, looks.difficultyButtons);
         foreach (var b in looks.difficultyButtons) b.Rect.Size = new Vector2(220, 76);
