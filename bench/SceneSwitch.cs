@@ -74,8 +74,10 @@ public static class SceneSwitch
         // A system's frame start comes after the previous frame was presented.
         public override void OnFrameStart()
         {
-            if (_dispatchedAt == 0 || Seconds != null || _screen == null || !_screen.IsDestroyed) return;
-            // The panel left at the end of the last frame, which was drawn without it: the race's first frame.
+            if (_dispatchedAt == 0 || Seconds != null) return;
+            // The last frame was drawn with the race's racers on the grid and nothing covering the view.
+            bool panelUp = _screen != null && !_screen.IsDestroyed && _screen.SceneObject.ActiveInHierarchy;
+            if (panelUp || Engine.SceneCovered || RaceManager.instance == null || SceneObject.FindAll<Statistics>().Count == 0) return;
             Seconds = Stopwatch.GetElapsedTime(_dispatchedAt).TotalSeconds;
             _after = 0;
         }
