@@ -16,24 +16,26 @@ namespace Redline.Bench;
 public class AdOverlayBenchmarks
 {
     const float FrameTime = 1f / 60f;
-    AdFrame _banners = null!, _interstitial = null!, _video = null!;
+    AdFrame? _banners, _interstitial, _video;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _banners = new AdFrame(AdFrame.Open.None);
-        _interstitial = new AdFrame(AdFrame.Open.Interstitial);
-        _video = new AdFrame(AdFrame.Open.Video);
-    }
+    // One engine each: the broker is one per run, so a second engine's broker would step aside.
+    [GlobalSetup(Target = nameof(ThreeBanners))]
+    public void SetupBanners() => _banners = new AdFrame(AdFrame.Open.None);
+
+    [GlobalSetup(Target = nameof(BannersAndInterstitial))]
+    public void SetupInterstitial() => _interstitial = new AdFrame(AdFrame.Open.Interstitial);
+
+    [GlobalSetup(Target = nameof(BannersAndVideo))]
+    public void SetupVideo() => _video = new AdFrame(AdFrame.Open.Video);
 
     [Benchmark(Baseline = true)]
-    public void ThreeBanners() => _banners.Step();
+    public void ThreeBanners() => _banners!.Step();
 
     [Benchmark]
-    public void BannersAndInterstitial() => _interstitial.Step();
+    public void BannersAndInterstitial() => _interstitial!.Step();
 
     [Benchmark]
-    public void BannersAndVideo() => _video.Step();
+    public void BannersAndVideo() => _video!.Step();
 
     /// <summary>A race on "Level-01" as the window benchmark runs it, its clock held after 14 s: bytes of a frame with the banner or without.</summary>
     static void HeldRace(bool noAds, int frames)
@@ -65,9 +67,9 @@ public class AdOverlayBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _banners.Dispose();
-        _interstitial.Dispose();
-        _video.Dispose();
+        _banners?.Dispose();
+        _interstitial?.Dispose();
+        _video?.Dispose();
     }
 
     /// <summary>Bytes a frame of each case over <paramref name="frames"/> frames, after a warm-up.</summary>
