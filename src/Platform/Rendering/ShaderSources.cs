@@ -24,15 +24,19 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float gloss;
+        uniform vec3 emission;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
         uniform float shadowBias;
         out vec2 fragUV;
+        #if defined(PIXEL_LIGHT) || defined(UNLIT)
         out vec4 fragColor;
+        #endif
         #ifdef PIXEL_LIGHT
         out vec3 fragPos;
         out vec3 fragNormal;
-        #else
+        #elif !defined(UNLIT)
+        out float fragAlpha;
         out vec3 fragAmbient;
         out vec3 fragSun;
         #ifdef SPECULAR
@@ -47,15 +51,24 @@ internal static class ShaderSources
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragUV = vertexTexCoord;
-            fragColor = vertexColor * colDiffuse;
+            vec4 surface = vertexColor * colDiffuse;
+            #if defined(PIXEL_LIGHT) || defined(UNLIT)
+            fragColor = surface;
+            #endif
             #ifdef PIXEL_LIGHT
             fragPos = wp.xyz;
             fragNormal = n;
-            #else
+            #elif !defined(UNLIT)
+            // The surface colour goes into the light here, once a corner instead of once a pixel.
+            fragAlpha = surface.a;
             vec3 l = -sunDir;
             // Sky light from above, bounce light from below.
-            fragAmbient = ambient * (0.72 + 0.28 * n.y);
-            fragSun = sunColor * max(dot(n, l), 0.0);
+            fragAmbient = surface.rgb * ambient * (0.72 + 0.28 * n.y);
+            fragSun = surface.rgb * sunColor * max(dot(n, l), 0.0);
+            #ifndef TEXTURED
+            // Without a texture the glow adds in here as well.
+            fragAmbient += emission;
+            #endif
             #ifdef SPECULAR
             vec3 h = normalize(l + normalize(viewPos - wp.xyz));
             fragSpecular = sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8);
@@ -72,11 +85,14 @@ internal static class ShaderSources
     /// <summary>What the lit vertex stage hands every surface fragment stage (as its switches say), and the surface texture.</summary>
     const string FragmentInputs = """
         in vec2 fragUV;
+        #if defined(PIXEL_LIGHT) || defined(UNLIT)
         in vec4 fragColor;
+        #endif
         #ifdef PIXEL_LIGHT
         in vec3 fragPos;
         in vec3 fragNormal;
-        #else
+        #elif !defined(UNLIT)
+        in float fragAlpha;
         in vec3 fragAmbient;
         in vec3 fragSun;
         #ifdef SPECULAR
@@ -161,17 +177,17 @@ internal static class ShaderSources
 
         void main()
         {
-            #ifdef TEXTURED
-            vec4 base = texture(texture0, fragUV * texScale) * fragColor;
-            #else
-            vec4 base = fragColor;
-            #endif
             #ifdef SHADOWS
             float sh = sunShadow();
             #else
             float sh = 1.0;
             #endif
             #ifdef PIXEL_LIGHT
+            #ifdef TEXTURED
+            vec4 base = texture(texture0, fragUV * texScale) * fragColor;
+            #else
+            vec4 base = fragColor;
+            #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -sunDir;
@@ -184,7 +200,15 @@ internal static class ShaderSources
             col += sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8 * sh);
             #endif
             #else
+            // Per-vertex light already holds the surface colour: only the texture is left to multiply.
+            #ifdef TEXTURED
+            vec4 base = texture(texture0, fragUV * texScale);
             vec3 col = base.rgb * (fragAmbient + fragSun * sh) + emission;
+            base.a *= fragAlpha;
+            #else
+            vec4 base = vec4(1.0, 1.0, 1.0, fragAlpha);
+            vec3 col = fragAmbient + fragSun * sh;
+            #endif
             #ifdef SPECULAR
             col += fragSpecular * sh;
             #endif
@@ -233,6 +257,7 @@ internal static class ShaderSources
         if ((variant & SurfaceVariant.Specular) != 0) defines.Append("#define SPECULAR\n");
         if ((variant & SurfaceVariant.PixelLight) != 0) defines.Append("#define PIXEL_LIGHT\n");
         if ((variant & SurfaceVariant.Textured) != 0) defines.Append("#define TEXTURED\n");
+        if ((variant & SurfaceVariant.Unlit) != 0) defines.Append("#define UNLIT\n");
         if (hardwarePcf) defines.Append("#define HARDWARE_PCF\n");
         if (softShadows) defines.Append("#define SOFT_SHADOWS\n");
         return source.Replace("#version 330\n", "#version 330\n" + defines);
