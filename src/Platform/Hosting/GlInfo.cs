@@ -8,12 +8,13 @@ internal static unsafe class GlInfo
     const uint GlRenderer = 0x1F01;
 
     const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203,
-        MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, DepthComponent16 = 0x81A5, DepthComponent = 0x1902, UnsignedShort = 0x1403;
 
     static IntPtr _lib;
     static delegate* unmanaged<uint, byte*> _getString;
     static delegate* unmanaged<uint, uint, void> _bindTexture;
     static delegate* unmanaged<uint, uint, int, void> _texParameteri;
+    static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> _texImage2D;
 
     static bool Bind()
     {
@@ -29,6 +30,8 @@ internal static unsafe class GlInfo
         {
             _bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
             _texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
+            if (NativeLibrary.TryGetExport(_lib, "glTexImage2D", out var ti))
+                _texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)ti;
         }
         _getString = (delegate* unmanaged<uint, byte*>)gs;
         return true;
@@ -53,6 +56,20 @@ internal static unsafe class GlInfo
         _texParameteri(Texture2D, CompareFunc, (int)LessOrEqual);
         _texParameteri(Texture2D, MinFilter, (int)Linear);
         _texParameteri(Texture2D, MagFilter, (int)Linear);
+        _bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Gives a square depth texture 16-bit storage before it is attached: half the memory of the
+    /// driver's default, so a CPU rasteriser's shadow reads miss its caches less often (a 400 m
+    /// light depth still steps by 6 mm, far below the shadow bias). Leaves the texture as it is
+    /// when the call cannot be reached.
+    /// </summary>
+    public static void UseDepth16(uint textureId, int size)
+    {
+        if (!CanSetShadowCompare() || _texImage2D == null) return;
+        _bindTexture(Texture2D, textureId);
+        _texImage2D(Texture2D, 0, (int)DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
         _bindTexture(Texture2D, 0);
     }
 

@@ -307,6 +307,7 @@ public sealed partial class Renderer
             Fbo = Rlgl.LoadFramebuffer();
             if (Fbo == 0) return false;
             Texture = Rlgl.LoadTextureDepth(size, size, false);
+            GlInfo.UseDepth16(Texture, size);
             Rlgl.FramebufferAttach(Fbo, Texture, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(Fbo))
             {
