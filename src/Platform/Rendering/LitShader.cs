@@ -1,6 +1,7 @@
 using System.Numerics;
 using RL = Raylib_cs;
 using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Redline.Platform.Rendering;
 
@@ -31,6 +32,9 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Variant = variant;
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        // Raylib hands back its own plain program when ours fails: say so instead of drawing unlit and unshadowed.
+        if (Shader.Id == Rlgl.GetShaderIdDefault())
+            Log.Error($"The surface program {variant} did not compile; its surfaces are drawn without light or shadows.");
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         _texScale = Raylib.GetShaderLocation(Shader, "texScale");

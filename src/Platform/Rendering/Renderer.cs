@@ -359,26 +359,10 @@ public sealed unsafe partial class Renderer : IDisposable
         EndSubmit();
     }
 
-    static bool IsUnlit(Material m) =>
-        m.ShaderName.Equals("Unlit", StringComparison.OrdinalIgnoreCase) || m.ShaderName.Equals("Emissive", StringComparison.OrdinalIgnoreCase);
-
-    /// <summary>
-    /// The program a surface needs here: shadows only inside the shadowed area, haze only where
-    /// some of it lies beyond the fog's start, the highlight only on surfaces with some gloss
-    /// (per pixel on the shiny ones), the texture read only when there is a texture.
-    /// </summary>
-    SurfaceVariant VariantFor(Material m, Vector3 center, Vector3 extents, float distance)
-    {
-        var v = SurfaceVariant.None;
-        if (TextureCache.Find(m.Texture) != null) v |= SurfaceVariant.Textured;
-        if (_fogOn && distance + extents.Length() > _fogStart) v |= SurfaceVariant.Fog;
-        if (IsUnlit(m)) return v | SurfaceVariant.Unlit;
-        float gloss = Math.Clamp(m.Glossiness, 0f, 1f);
-        if (gloss > 0.05f) v |= SurfaceVariant.Specular;
-        if (!_lean || gloss >= 0.3f) v |= SurfaceVariant.PixelLight;
-        if (_shadowOn && CameraMath.BoxVisible(_lightPlanes, center, extents)) v |= SurfaceVariant.Shadows;
-        return v;
-    }
+    /// <summary>The program a surface needs here (<see cref="SurfaceVariants.Choose"/>).</summary>
+    SurfaceVariant VariantFor(Material m, Vector3 center, Vector3 extents, float distance) =>
+        SurfaceVariants.Choose(m, TextureCache.Find(m.Texture) != null, _lean, _fogOn && distance + extents.Length() > _fogStart,
+            _shadowOn && CameraMath.BoxVisible(_lightPlanes, center, extents));
 
     int _compileBudget;
 
