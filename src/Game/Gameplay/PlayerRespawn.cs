@@ -18,6 +18,9 @@ public sealed class PlayerRespawn : Component
     public const float IgnoreCollisionTime = 3f;
     public const string PromptText = "Stuck? Press R to get back on the road";
 
+    /// <summary>The offer naming the key the player has bound to the respawn (R unless rebound).</summary>
+    public static string PromptFor(string keyName) => $"Stuck? Press {keyName} to get back on the road";
+
     /// <summary>The player's car's respawn in the running race, for the race screen.</summary>
     public static PlayerRespawn? instance;
 

@@ -52,4 +52,18 @@ public class PlayerRespawnTests
         // On the road, where the node is: the centre of the road.
         Assert.True(Vector3.Distance(car.Transform.Position, node.Position) < 1.5f, $"{Vector3.Distance(car.Transform.Position, node.Position):0.0} m off at {body.Velocity.Length():0.0} m/s");
     }
+
+    [Fact]
+    public void TheOfferNamesTheKeyTheRespawnIsBoundTo()
+    {
+        using var g = new TestGame(seed: 3);
+        var prompt = new RespawnPrompt();
+        Assert.Equal("Stuck? Press R to get back on the road", prompt.Text);
+        var actions = DrivingActions.Of(Engine.Current!);
+        actions.BindKey(DrivingAction.Respawn, 0, KeyboardKey.K);
+        Assert.Equal("Stuck? Press K to get back on the road", prompt.Text);
+        Assert.Same(prompt.Text, prompt.Text);
+        actions.ResetBindings();
+        Assert.Equal(PlayerRespawn.PromptText, prompt.Text);
+    }
 }
