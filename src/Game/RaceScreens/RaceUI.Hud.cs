@@ -19,13 +19,24 @@ public sealed partial class RaceUI
     readonly List<float> _speedTrapShown = new();
     readonly List<bool> _speedTrapMph = new();
 
-    /// <summary>The clock lines the race type shows are made before the race starts.</summary>
+    /// <summary>The clock lines the race type shows and the speedometer's numbers are made before the race starts.</summary>
     void WarmTimeTexts()
     {
+        // Usually made already, while the scene was prepared.
+        WarmSpeedTexts();
         var race = RaceManager.instance;
         if (race == null) return;
-        // Usually made already, while the scene was prepared.
         foreach (var prefix in HudTexts.ClockPrefixes(race._raceType)) HudTexts.WarmTime(prefix);
+    }
+
+    /// <summary>
+    /// Every speed the speedometer can show, in both units: from the start the car reaches a speed
+    /// it has not shown before almost every frame, and each would be a new text.
+    /// </summary>
+    public static void WarmSpeedTexts()
+    {
+        KphTexts.Warm();
+        MphTexts.Warm();
     }
 
     // ---- position, lap and time lines ----------------------------------------------------------

@@ -24,6 +24,16 @@ public sealed class NumberTexts
     /// <summary>Plain whole numbers from -999 to 9999.</summary>
     public static NumberTexts Plain { get; } = new();
 
+    /// <summary>
+    /// Makes every text of the range now (a label whose numbers climb through the range, such as a
+    /// speedometer from the start of a race, would otherwise make one each frame it shows a new
+    /// number). Safe beside <see cref="Get"/> on another thread: both store the same text.
+    /// </summary>
+    public void Warm()
+    {
+        for (int i = 0; i < _texts.Length; i++) _texts[i] ??= Format(_min + i);
+    }
+
     public string Get(int value)
     {
         long slot = (long)value - _min;

@@ -58,4 +58,40 @@ public class SteadyFrameAllocationTests
         }
         finally { PlayerControl.autopilot = false; }
     }
+
+    /// <summary>
+    /// From "GO!" the player's car climbs through speeds it has never shown, one almost every frame:
+    /// the speedometer's numbers are made before the race, so these frames allocate no more than a
+    /// settled race's do, bar the start's own events (the cars crossing the line, the start signal).
+    /// </summary>
+    [Fact]
+    public void The_first_seconds_of_racing_make_no_speedometer_texts()
+    {
+        const int StartFrames = 240;
+        try
+        {
+            using var game = new TestGame(seed: 7);
+            game.Prefs.SetInt(PrefKeys.TutorialComplete, 1);
+            game.Prefs.SetString("RaceType", nameof(RaceType.Circuit));
+            game.Prefs.SetInt("Laps", 1000);
+            game.Prefs.SetInt("Opponents", 5);
+            PlayerControl.autopilot = true;
+            game.LoadGameScene("Level-01", new LaunchOptions { Headless = false });
+            Assert.True(game.RunUntil(() => RaceManager.instance is { raceStarted: true }, maxSeconds: 30f));
+
+            int allocating = 0;
+            long total = 0, before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < StartFrames; i++)
+            {
+                game.Engine.Frame(TestGame.FrameTime);
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (now != before) { allocating++; total += now - before; }
+                before = now;
+            }
+            float speed = SceneObject.FindByTag("Player")?.GetComponent<VehicleController>()?.DisplaySpeed ?? 0f;
+            Assert.True(speed > 60f, $"the player's car should be well under way, at {speed:0} km/h");
+            Assert.True(allocating <= StartFrames / 10, $"{allocating} of the race's first {StartFrames} frames allocated ({total} bytes)");
+        }
+        finally { PlayerControl.autopilot = false; }
+    }
 }

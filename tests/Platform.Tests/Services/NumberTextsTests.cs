@@ -24,4 +24,18 @@ public class NumberTextsTests
         Assert.Same(texts.Get(3), texts.Get(3));
         Assert.Same(NumberTexts.Plain.Get(212), NumberTexts.Plain.Get(212));
     }
+
+    [Fact]
+    public void Warmed_texts_are_the_ones_shown_and_showing_them_makes_none()
+    {
+        var texts = new NumberTexts(suffix: "KPH", min: -5, max: 400);
+        string early = texts.Get(212);
+        texts.Warm();
+        Assert.Same(early, texts.Get(212));
+        Assert.Equal("-5KPH", texts.Get(-5));
+        Assert.Equal("400KPH", texts.Get(400));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int v = -5; v <= 400; v++) texts.Get(v);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
