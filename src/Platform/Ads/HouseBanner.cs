@@ -63,8 +63,9 @@ public sealed class HouseBanner : UIElement
         if (large)
         {
             float top = r.Y + r.Height * 0.6f;
-            p.DrawString(ad.Title, new RectF(r.X + 20f * s, top, r.Width - 40f * s, 48f * s), 40f * s, Rgba.White, TextAlign.TopLeft, true, TextEffect.Shadow);
-            p.DrawString(ad.Tagline, new RectF(r.X + 20f * s, top + 52f * s, r.Width - 40f * s, 30f * s), 22f * s, ad.Accent, TextAlign.TopLeft, false, TextEffect.Shadow);
+            float w = r.Width - 40f * s;
+            p.DrawString(ad.Title, new RectF(r.X + 20f * s, top, w, 48f * s), Fit(p, ad.Title, w, 40f * s, true), Rgba.White, TextAlign.TopLeft, true, TextEffect.Shadow);
+            p.DrawString(ad.Tagline, new RectF(r.X + 20f * s, top + 52f * s, w, 30f * s), Fit(p, ad.Tagline, w, 22f * s, false), ad.Accent, TextAlign.TopLeft, false, TextEffect.Shadow);
             var cta = new RectF(r.Right - (18f + 170f) * s, r.Bottom - (16f + 50f) * s, 170f * s, 50f * s);
             p.FillRect(cta, ad.Accent, 25f * s);
             p.DrawString(ad.CallToAction, cta, 22f * s, Rgba.White, TextAlign.Center, true, TextEffect.Shadow);
@@ -74,10 +75,20 @@ public sealed class HouseBanner : UIElement
         {
             float x = art.Right + 14f * s;
             var text = new RectF(x, r.Y + 6f * s, r.Right - 70f * s - x, r.Height - 14f * s);
-            p.DrawString(ad.Title, text, 30f * s, Rgba.White, TextAlign.TopLeft, true, TextEffect.Shadow);
-            p.DrawString(ad.Tagline, text, 19f * s, ad.Accent, TextAlign.BottomLeft, false, TextEffect.Shadow);
+            p.DrawString(ad.Title, text, Fit(p, ad.Title, text.Width, 30f * s, true), Rgba.White, TextAlign.TopLeft, true, TextEffect.Shadow);
+            p.DrawString(ad.Tagline, text, Fit(p, ad.Tagline, text.Width, 19f * s, false), ad.Accent, TextAlign.BottomLeft, false, TextEffect.Shadow);
             Badge(p, new RectF(r.Right - (10f + 54f) * s, r.Y + (r.Height - 32f * s) * 0.5f, 54f * s, 32f * s), s);
         }
+    }
+
+    /// <summary>
+    /// The size at which <paramref name="text"/> fits <paramref name="width"/>: <paramref name="px"/>, or smaller
+    /// (down to half) for a long title or line, so it stops short of the badge and the banner's edge.
+    /// </summary>
+    static float Fit(IUiPainter p, string text, float width, float px, bool bold)
+    {
+        float w = p.MeasureString(text, px, bold);
+        return w > width && width > 0f ? MathF.Max(px * 0.5f, px * width / w) : px;
     }
 
     /// <summary>The yellow "Ad" badge every ad carries.</summary>

@@ -82,4 +82,70 @@ public class HouseBannerTests
             Assert.True(p.Paints == 1, $"not painted again for {what}");
         }
     }
+
+    /// <summary>Draws nothing; measures text as a fixed share of its size per character and keeps every string asked for.</summary>
+    sealed class MeasuringPainter : IUiPainter
+    {
+        public readonly List<(string Text, RectF Rect, float Px, bool Bold)> Strings = new();
+        public float DeltaTime => 0f;
+        public double Time => 0;
+        public void FillRect(RectF r, Rgba c, float radius) { }
+        public void StrokeRect(RectF r, Rgba c, float radius, float thickness) { }
+        public void FillVerticalGradient(RectF r, Rgba top, Rgba bottom) { }
+        public void FillRotatedRect(RectF r, Vector2 pivot, float degreesCcw, Rgba c) { }
+        public bool DrawSprite(string sprite, RectF dest, RectF source, Vector2 pivot, float degreesCcw, Rgba tint, bool preserveAspect) => false;
+        public float SpriteAspect(string sprite) => 0f;
+        public void FillSector(Vector2 center, float inner, float outer, float startDeg, float endDeg, Rgba c) { }
+        public void FillCircle(Vector2 center, float radius, Rgba c) { }
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) { }
+        public void Line(Vector2 a, Vector2 b, float thickness, Rgba c) { }
+        public float MeasureString(ReadOnlySpan<char> text, float pixelSize, bool bold) => text.Length * pixelSize * (bold ? 0.68f : 0.58f);
+        public float DrawString(ReadOnlySpan<char> text, RectF r, float pixelSize, Rgba c, TextAlign align, bool bold, TextEffect effect)
+        {
+            Strings.Add((text.ToString(), r, pixelSize, bold));
+            return MeasureString(text, pixelSize, bold);
+        }
+        public void DrawText(UIText text, RectF r, float scale, float alpha) { }
+        public void PushClip(RectF r) { }
+        public void PopClip() { }
+        public void DrawCached(object owner, int version, RectF r, float alpha, Action<IUiPainter, RectF> paint) => paint(this, new RectF(0, 0, r.Width, r.Height));
+    }
+
+    static HouseAd Ad(string title, string tagline) => new(title, tagline, "RACE NOW", HouseArtKind.Track,
+        new Rgba(1f, 0.8f, 0.2f), new Rgba(0.1f, 0.1f, 0.15f), new Rgba(0.5f, 0.7f, 1f), new Rgba(0.4f, 0.8f, 0.4f),
+        new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) }, new[] { Rgba.White });
+
+    [Theory]
+    // The standard banner at the race's and menu's top corners, and the medium rectangle, at 1920×1080 and smaller.
+    [InlineData(false, 480f, 75f, 1f)]
+    [InlineData(false, 480f, 75f, 0.667f)]
+    [InlineData(true, 450f, 375f, 1f)]
+    public void LongTitlesAndCopyStayInsideTheBannerAndClearOfTheBadge(bool large, float width, float height, float scale)
+    {
+        var banner = new HouseBanner { Large = large, Ad = Ad("GREENHILL CIRCUIT", "Knockout, drift, speed trap, elimination...") };
+        var p = new MeasuringPainter();
+        banner.Draw(p, new RectF(0, 0, width * scale, height * scale), scale, 1f);
+
+        var badge = Assert.Single(p.Strings, s => s.Text == "Ad").Rect;
+        var words = p.Strings.Where(s => s.Text != "Ad").ToList();
+        Assert.Contains(words, s => s.Text == "GREENHILL CIRCUIT");
+        foreach (var s in words)
+        {
+            float w = p.MeasureString(s.Text, s.Px, s.Bold);
+            Assert.True(w <= s.Rect.Width + 0.01f, $"'{s.Text}' is {w:0} px wide in a space of {s.Rect.Width:0}");
+            Assert.True(s.Rect.Right <= width * scale, $"'{s.Text}' runs past the banner's edge");
+            bool besideBadge = s.Rect.Y < badge.Bottom && badge.Y < s.Rect.Bottom;
+            if (besideBadge) Assert.True(s.Rect.X + w <= badge.X || s.Rect.X >= badge.Right, $"'{s.Text}' runs under the badge");
+        }
+    }
+
+    [Fact]
+    public void AShortTitleKeepsItsFullSize()
+    {
+        var banner = new HouseBanner { Ad = Ad("RED CANYON", "Red rock") };
+        var p = new MeasuringPainter();
+        banner.Draw(p, new RectF(0, 0, 480, 75), 1f, 1f);
+        Assert.Equal(30f, p.Strings.Single(s => s.Text == "RED CANYON").Px);
+        Assert.Equal(19f, p.Strings.Single(s => s.Text == "Red rock").Px);
+    }
 }
