@@ -86,16 +86,24 @@ public static class WindowFps
         var sandbox = engine.GetSystem<SandboxSession>();
         if (sandbox != null) sandbox.DevOverlayShown = f3;
         var host = new WindowHost { WarmUpSeconds = warm };
+        // Held, the frames from the hold on draw the same picture: their allocations are reported apart from those of the race before it.
+        if (hold.HasValue) host.SteadyWhen = () => engine.Clock.TimeScale == 0f;
         engine.AddSystem(new FrameTimeOverlay(host.Parts) { Visible = f3 });
         string? shot = args.Length > 4 ? args[4] : null;
         int code = host.Run(engine, new HostOptions { Width = width, Height = height, VSync = false, Seconds = seconds, Screenshot = shot, ScreenshotAt = seconds - 0.5f, FixedFrameTime = fixedStep ? 1f / 60f : null });
         Console.WriteLine($"Scene {scene} at {width}x{height}, quality {QualitySettings.LevelName}, uncapped: {host.AverageFps:0.0} FPS average over {seconds - warm:0} s; " +
                           $"{host.LastDrawCalls} draw calls, {host.LastTriangles:N0} triangles a frame; first frame {host.FirstFrameSeconds:0.000} s after launch.");
-        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms (shadow pass {host.Parts[FrameParts.ShadowPass]:0.0} ms of them, last half second), overlays {host.OverlayMs:0.000} ms, present {host.PresentMs:0.0} ms; {host.BytesPerFrame:0} bytes allocated; " +
+        Console.WriteLine($"A frame: cameras {host.SceneMs:0.0} ms (shadow pass {host.Parts[FrameParts.ShadowPass]:0.0} ms of them, last half second), overlays {host.OverlayMs:0.000} ms, present {host.PresentMs:0.0} ms; " +
                           $"{host.CpuMsPerFrame:0.0} ms of processor time a frame (all threads).");
         Console.WriteLine($"Main thread: {host.MainCpuMsPerFrame:0.00} ms of processor time a frame, {host.CameraCpuMsPerFrame:0.00} ms of it drawing the cameras " +
                           $"({(host.MainCpuMsPerFrame > 0 ? host.CameraCpuMsPerFrame / host.MainCpuMsPerFrame : 0):P0}); {host.LastShadowTriangles:N0} triangles through the shadow pass" +
                           (hold is float held ? $"; game clock held at {held:0.#} s." : "."));
+        Console.WriteLine($"Allocated a frame: {host.BytesPerFrame:0.0} bytes on the main thread, {host.AllThreadsBytesPerFrame:0.0} bytes on all threads" +
+                          (hold.HasValue
+                              ? host.SteadyFrames > 0
+                                  ? $"; held ({host.SteadyFrames} frames): {host.SteadyBytesPerFrame:0.0} bytes on the main thread, {host.SteadyAllThreadsBytesPerFrame:0.0} on all threads."
+                                  : "; no frame after the warm-up was held."
+                              : "."));
         return code;
     }
 

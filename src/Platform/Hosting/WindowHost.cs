@@ -51,7 +51,23 @@ public sealed unsafe class WindowHost : IHost
     /// <summary>Where the frames' time goes, for the F3 frame-time panel (<see cref="FrameTimeOverlay"/>).</summary>
     public FrameParts Parts { get; } = new();
     /// <summary>Bytes the main thread allocated per frame after the warm-up (steady frames should allocate nothing).</summary>
-    public double BytesPerFrame => _timedFrames > 0 ? _allocated / (double)_timedFrames : 0;
+    public double BytesPerFrame => _allocFrames > 0 ? _allocated / (double)_allocFrames : 0;
+    /// <summary>
+    /// Bytes the whole process allocated per frame after the warm-up: the main thread and the
+    /// others (the sound device's feed, the ad networks' thread, the thread pool's workers).
+    /// </summary>
+    public double AllThreadsBytesPerFrame { get; private set; }
+
+    /// <summary>
+    /// When set, the frames after the warm-up from the first one for which this holds are also
+    /// counted apart (a benchmark's frames once its picture stands still): <see cref="SteadyFrames"/>,
+    /// <see cref="SteadyBytesPerFrame"/> and <see cref="SteadyAllThreadsBytesPerFrame"/>.
+    /// </summary>
+    public Func<bool>? SteadyWhen { get; set; }
+    public long SteadyFrames => _steadyFrames;
+    public double SteadyBytesPerFrame => _steadyFrames > 0 ? _steadyAllocated / (double)_steadyFrames : 0;
+    public double SteadyAllThreadsBytesPerFrame { get; private set; }
+    long _allocFrames, _steadyAllocated, _steadyFrames, _allAtStart = -1, _allAtSteady = -1;
 
     static readonly double TickMs = 1000.0 / Stopwatch.Frequency;
     long _sceneTicks, _overlayTicks, _presentTicks, _allocated, _timedFrames, _lastAllocated = -1;
@@ -305,6 +321,7 @@ public sealed unsafe class WindowHost : IHost
                 {
                     Raylib.EndDrawing();
                     if (measured > 0) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / measured;
+                    EndAllocationCount();
                     return code;
                 }
             }
@@ -318,9 +335,6 @@ public sealed unsafe class WindowHost : IHost
                 _sceneTicks += t1 - t0; _overlayTicks += t2 - t1; _presentTicks += t3 - t2; _timedFrames++;
                 _mainCpuMs += ThreadCpu.Ms() - cpuSim;
                 _cameraCpuMs += cpu1 - cpu0;
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                if (_lastAllocated >= 0) _allocated += bytes - _lastAllocated;
-                _lastAllocated = bytes;
             }
 
             LastDrawCalls = renderer.DrawCalls;
@@ -341,11 +355,46 @@ public sealed unsafe class WindowHost : IHost
                 }
                 else measured++;
                 if (clock.Elapsed.TotalSeconds > 0) AverageFps = measured / clock.Elapsed.TotalSeconds;
+                CountAllocations();
             }
             if (options.Seconds.HasValue && unscaled >= options.Seconds.Value) break;
         }
         if (measured > 0) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / measured;
+        EndAllocationCount();
         return 0;
+    }
+
+    /// <summary>
+    /// The bytes allocated since the last measured frame's end, read last thing in the frame so the
+    /// figures' own bookkeeping (the process's processor time read as the measuring starts) falls
+    /// outside them. The whole process's count is read exactly (it stops the other threads for a
+    /// moment) only where the measuring and its steady part start and at the end.
+    /// </summary>
+    void CountAllocations()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        bool steady = _allAtSteady >= 0;
+        if (_lastAllocated >= 0)
+        {
+            _allocated += bytes - _lastAllocated;
+            _allocFrames++;
+            if (steady)
+            {
+                _steadyAllocated += bytes - _lastAllocated;
+                _steadyFrames++;
+            }
+        }
+        else _allAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        if (!steady && SteadyWhen is { } when && when()) _allAtSteady = GC.GetTotalAllocatedBytes(precise: true);
+        _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    void EndAllocationCount()
+    {
+        if (_allAtStart < 0) return;
+        long all = GC.GetTotalAllocatedBytes(precise: true);
+        if (_allocFrames > 0) AllThreadsBytesPerFrame = (all - _allAtStart) / (double)_allocFrames;
+        if (_steadyFrames > 0) SteadyAllThreadsBytesPerFrame = (all - _allAtSteady) / (double)_steadyFrames;
     }
 
     static void ToggleFullscreen(HostOptions o)
