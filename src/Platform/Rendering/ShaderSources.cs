@@ -39,12 +39,16 @@ internal static class ShaderSources
         out float fragAlpha;
         out vec3 fragAmbient;
         out vec3 fragSun;
-        #ifdef SPECULAR
+        #if defined(SPECULAR) && defined(TEXTURED)
         out vec3 fragSpecular;
         #endif
         #endif
         #ifdef SHADOWS
         out vec3 fragLightPos;
+        #endif
+        #ifdef FOG
+        uniform vec2 fogRange;
+        out float fragFog;
         #endif
         void main()
         {
@@ -71,7 +75,13 @@ internal static class ShaderSources
             #endif
             #ifdef SPECULAR
             vec3 h = normalize(l + normalize(viewPos - wp.xyz));
-            fragSpecular = sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8);
+            vec3 highlight = sunColor * (pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * 0.8);
+            #ifdef TEXTURED
+            fragSpecular = highlight;
+            #else
+            // Untextured, the highlight is shaded exactly as the sun's light: one term for both.
+            fragSun += highlight;
+            #endif
             #endif
             #endif
             #ifdef SHADOWS
@@ -79,6 +89,11 @@ internal static class ShaderSources
             fragLightPos = (lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0)).xyz - vec3(0.0, 0.0, shadowBias);
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            #ifdef FOG
+            // The haze's ramp is linear in view depth, so interpolated it is exact per pixel; only
+            // its clamp and easing are left to the pixel.
+            fragFog = (gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001);
+            #endif
         }
         """;
 
@@ -95,12 +110,15 @@ internal static class ShaderSources
         in float fragAlpha;
         in vec3 fragAmbient;
         in vec3 fragSun;
-        #ifdef SPECULAR
+        #if defined(SPECULAR) && defined(TEXTURED)
         in vec3 fragSpecular;
         #endif
         #endif
         #ifdef SHADOWS
         in vec3 fragLightPos;
+        #endif
+        #ifdef FOG
+        in float fragFog;
         #endif
         uniform sampler2D texture0;
 
@@ -210,13 +228,14 @@ internal static class ShaderSources
             vec3 col = fragAmbient + fragSun * sh;
             #endif
             #ifdef SPECULAR
+            #ifdef TEXTURED
             col += fragSpecular * sh;
             #endif
             #endif
+            #endif
             #ifdef FOG
-            // Fog by view depth, which the rasteriser already has (1 / w), eased in and out.
-            float depth = 1.0 / gl_FragCoord.w;
-            float fog = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // Fog by view depth (its ramp from the vertex stage), eased in and out.
+            float fog = clamp(fragFog, 0.0, 1.0);
             col = mix(col, fogColor, fog * fog * (3.0 - 2.0 * fog));
             #endif
             finalColor = vec4(col, base.a);
@@ -240,8 +259,7 @@ internal static class ShaderSources
             #endif
             vec3 col = base.rgb + emission;
             #ifdef FOG
-            float depth = 1.0 / gl_FragCoord.w;
-            float fog = clamp((depth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp(fragFog, 0.0, 1.0);
             col = mix(col, fogColor, fog * fog * fogAmount);
             #endif
             finalColor = vec4(col, base.a);
