@@ -146,6 +146,19 @@ public sealed partial class UiSystem
             if (!tab) return;
             EndEdit(field, deactivate: true);
         }
+        else if (_selected is UIInputField focused && focused.IsInteractable && NavigableCanvas(focused) && input.TryReadChar(out char first))
+        {
+            // A name field with focus takes typing at once, as a player expects: the first character
+            // starts editing (which clears the queue, so this frame's characters are read first).
+            Span<char> typed = stackalloc char[32];
+            int n = 0;
+            typed[n++] = first;
+            while (input.TryReadChar(out char c)) if (n < typed.Length) typed[n++] = c;
+            focused.ActivateInputField();
+            if (_editing != focused) return;
+            for (int i = 0; i < n; i++) focused.Type(typed[i]);
+            return;
+        }
         else
         {
             while (input.TryReadChar(out _)) { }

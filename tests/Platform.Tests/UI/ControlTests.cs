@@ -96,6 +96,38 @@ public class ControlTests
     }
 
     [Fact]
+    public void AFocusedInputFieldTakesTypingWithoutAClickOrEnterFirst()
+    {
+        // The name page opens with focus on its field: a keyboard player types straight away.
+        using var f = new UiFixture();
+        var field = UIFactory.InputField(f.Root, "playerName", "Your name", characterLimit: 16).At(Anchor.TopLeft, new Vector2(100, 100), new Vector2(500, 80));
+        var confirm = UIFactory.Button(f.Root, "Confirm", "CONFIRM").At(Anchor.TopLeft, new Vector2(100, 300), new Vector2(300, 80));
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+
+        f.Ui.Focus(field);
+        foreach (var ch in "Ana") f.Engine.Input.TypeChar(ch);
+        f.Step();
+        Assert.True(field.IsFocused);
+        Assert.Equal("Ana", field.Text);
+        f.Key(KeyboardKey.Enter);
+        Assert.Equal(new[] { "Ana" }, ended);
+
+        // Still focused after Enter: more typing goes on from the end.
+        f.Engine.Input.TypeChar('x');
+        f.Step();
+        Assert.Equal("Anax", field.Text);
+        f.Key(KeyboardKey.Enter);
+
+        // With focus on another control, typing is not the field's.
+        f.Ui.Focus(confirm);
+        f.Engine.Input.TypeChar('y');
+        f.Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal("Anax", field.Text);
+    }
+
+    [Fact]
     public void ADropdownOpensOverEverythingAndPicksAnEntry()
     {
         using var f = new UiFixture();
