@@ -26,6 +26,9 @@ public sealed class RacerName : Component
     string _shownName = "";
     static readonly NumberTexts DistanceTexts = new(suffix: "M", min: 0, max: 999);
 
+    /// <summary>Every distance a tag can show, made before the race: as the field spreads out a tag meets new ones all race long.</summary>
+    public static void WarmTexts() => DistanceTexts.Warm();
+
     /// <summary>Puts the tag on its racer; called by the race manager right after it set <see cref="target"/>.</summary>
     public void Initialize()
     {

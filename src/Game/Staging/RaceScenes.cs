@@ -83,7 +83,7 @@ public static class RaceScenes
     /// A race scene's preparation, on worker threads while the old scene runs on: the track file
     /// read and checked, the game's sounds and the cars' sound loops made, the HUD's clock lines for
     /// the race type (the one being handed off, else the one in the hand-off keys) and the
-    /// speedometer's numbers and, prepared ahead from the menu, the race's code compiled.
+    /// speedometer's and name tags' numbers and, prepared ahead from the menu, the race's code compiled.
     /// </summary>
     public static IEnumerable<Action> PreparationSteps(string track)
     {
@@ -108,6 +108,7 @@ public static class RaceScenes
             steps.Add(() => HudTexts.WarmTime(p));
         }
         steps.Add(RaceUI.WarmSpeedTexts);
+        steps.Add(RacerName.WarmTexts);
         return steps;
     }
 
