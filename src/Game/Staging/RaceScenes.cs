@@ -133,6 +133,7 @@ public static class RaceScenes
         // Every race scene's bottles are pickups.
         trackOptions.OnNitrousBottle ??= NitrousBottle.Attach;
         var track = TrackSite.Build(v.Track, trackOptions);
+        StartTrace.Mark("track built");
 
         if (track.Sun == null)
         {
@@ -168,7 +169,9 @@ public static class RaceScenes
             m.minimapCamera = MinimapView.Build(track.Path, gridLens, playerLens);
         });
 
+        StartTrace.Mark("cameras and managers built");
         RaceUIBuilder.Build();
+        StartTrace.Mark("race UI built");
 
         var manager = new SceneObject("RaceManager");
         manager.AddComponent<DataLoader>(d => d.ResourceFolder = VehicleFolder);

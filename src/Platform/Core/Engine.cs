@@ -116,6 +116,8 @@ public sealed partial class Engine : IDisposable
 
     // ---- the frame ----------------------------------------------------------------------
 
+    int _traceFrames;
+
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> real seconds: the systems' frame start and the
     /// work other threads posted (<see cref="MainThread"/>), physics steps, per-frame steps, routines,
@@ -134,7 +136,9 @@ public sealed partial class Engine : IDisposable
         Clock.BeginFrame(unscaledDelta);
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
         MainThread.Drain();
+        bool trace = StartTrace.On && _traceFrames++ < 2;
         RunPendingFirstFrames();
+        if (trace) StartTrace.Mark("components' first frames run");
 
         _physicsAccumulator += Clock.DeltaTime;
         int steps = 0;
@@ -148,10 +152,13 @@ public sealed partial class Engine : IDisposable
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrameSteps();
         RunPendingFirstFrames();
+        if (trace) StartTrace.Mark("frame steps begun");
         Dispatch(_frameSteppers, Step.OnFrame);
+        if (trace) StartTrace.Mark("OnFrame run");
         DelayedCalls.Step();
         Routines.StepFrame();
         Dispatch(_afterFrameSteppers, Step.OnAfterFrame);
+        if (trace) StartTrace.Mark("OnAfterFrame run");
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFrameSteps();
         Routines.StepEndOfFrame();
 

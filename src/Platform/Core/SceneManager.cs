@@ -152,6 +152,7 @@ public sealed class SceneManager
     {
         // The builder takes what the steps made; a step that failed has said why, and the builder makes that part itself.
         if (_prepared.TryGetValue(name, out var prep)) prep.Wait();
+        if (StartTrace.On) StartTrace.Mark($"scene '{name}' prepared");
         _prepared.Clear();
         _engine.DestroySceneObjects();
         ActiveSceneName = name;
@@ -160,7 +161,9 @@ public sealed class SceneManager
             try { _builders[name](); }
             catch (Exception e) { Log.Error($"Building scene '{name}' failed: {e}"); }
         }
+        if (StartTrace.On) StartTrace.Mark($"scene '{name}' built");
         _engine.NotifySceneLoaded();
+        if (StartTrace.On) StartTrace.Mark($"scene '{name}' loaded by the systems");
         _justBuilt = true;
         SceneLoaded?.Invoke(name);
     }

@@ -89,6 +89,7 @@ public sealed unsafe class WindowHost : IHost
         // The window is usually open well before the game is made: the renderer gets ready meanwhile.
         _ = engine.ContinueWith(_ => GameReadySeconds = SinceLaunch(), TaskContinuationOptions.ExecuteSynchronously);
         var early = opened ? PrepareRenderer(engine) : null;
+        StartTrace.Mark("renderer warmed up");
         Engine? ready;
         try { ready = engine.GetAwaiter().GetResult(); }
         catch (Exception e)
@@ -149,6 +150,9 @@ public sealed unsafe class WindowHost : IHost
             audio = engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
             audio.Open();
             if (engine.GetSystem<FrameTimeOverlay>() == null) engine.AddSystem(new FrameTimeOverlay(Parts));
+            // The first scene's static scenery merges on worker threads while its first engine frame runs.
+            renderer.PrepareStaticBatches(engine);
+            StartTrace.Mark("static scenery merge started");
             return Loop(engine, options, renderer);
         }
         catch (Exception e)
@@ -288,6 +292,7 @@ public sealed unsafe class WindowHost : IHost
             if (engine.Input.GetKeyDown(KeyboardKey.F11)) { ToggleFullscreen(options); ReportDisplay(_vsync); }
             if (Display.TakePending(out var mode, out int dw, out int dh, out bool vs)) ApplyDisplay(mode, dw, dh, vs);
             engine.Frame(dt);
+            if (first) StartTrace.Mark("first engine frame");
             unscaled += dt;
 
             long t0 = Stopwatch.GetTimestamp();

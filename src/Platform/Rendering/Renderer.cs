@@ -134,7 +134,9 @@ public sealed unsafe partial class Renderer : IDisposable
         foreach (var l in _lights)
             if (l.Enabled && l.SceneObject.ActiveInHierarchy) { _sun = l; break; }
 
+        TakeStaticBatches();
         UpdateStaticBatches();
+        if (_frame == 1) StartTrace.Mark("static scenery merged");
         SortCameras();
 
         Camera? shadowCamera = null;
@@ -144,6 +146,7 @@ public sealed unsafe partial class Renderer : IDisposable
         if (shadowCamera != null) DrawShadowMap(shadowCamera, windowSize);
         else _shadowOn = false;
         ShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
+        if (_frame == 1) StartTrace.Mark("shadow map drawn");
 
         float scale = RenderSettings.RenderScale;
         var target = windowSize;
@@ -158,6 +161,7 @@ public sealed unsafe partial class Renderer : IDisposable
             if (IsDrawn(c)) { DrawCamera(c, target); any = true; }
         // With no camera the window would show whatever the last frame left.
         if (!any) Raylib.ClearBackground(RL.Color.Black);
+        if (_frame == 1) StartTrace.Mark("cameras drawn");
         if (scaled)
         {
             Raylib.EndTextureMode();
