@@ -99,15 +99,18 @@ public static class GameLauncher
     static PreparedGame Prepare(LaunchOptions options, string profileDir)
     {
         var game = new PreparedGame();
+        StartTrace.Mark("preparing the game");
         // Files and libraries the start needs later are read and loaded meanwhile on worker threads.
-        SqlitePreferenceStore.WarmUp();
         ContentPrefetch.Start(StartTrack(options));
+        // The profile opens meanwhile too; nothing is written to it before the command line is checked.
+        var opening = Task.Run(() => TryOpenProfile(profileDir));
         try
         {
             // Everything the command line asks for is checked before the profile is touched, so a
             // refused run writes no --pref and changes nothing.
             var engine = new Engine(new MemoryPreferenceStore(), options.Seed);
             game.Engine = engine;
+            StartTrace.Mark("engine made");
             engine.AddSystem(new RaceDebugOverlay());
             engine.AddSystem(new RespawnPrompt());
             engine.AddSystem(new PropViewer());
@@ -137,22 +140,29 @@ public static class GameLauncher
                 engine.AddSystem(new UiScript(steps));
             }
             var ads = engine.AddSystem(new AdServices(simulation) { NoAdsThisRun = options.NoAds });
-            GameScenes.Register(engine, options);
+            StartTrace.Mark("systems added");
             string start = RaceLaunch.SceneFor(options) ?? options.Scene ?? DefaultScene;
             // The first scene's preparation and the house ads' pictures are made on worker threads
-            // while the command line is checked and the profile opens.
-            engine.Scenes.Prepare(start);
+            // while the vehicles are read, the command line is checked and the profile opens.
+            GameScenes.Register(engine, options, start);
             var houseAds = Task.Run(() => HouseAds.Make(CarTemplates.Vehicles()));
+            StartTrace.Mark("scenes registered");
             var refusal = RaceLaunch.Refusal(options) ?? Refusal(engine, options, start);
+            StartTrace.Mark("command line checked");
+            var (opened, openError) = opening.GetAwaiter().GetResult();
+            game.Store = opened;
             if (refusal != null)
             {
                 Console.Error.WriteLine(refusal);
                 return Fail(game, 2);
             }
-
-            game.Store = OpenProfile(profileDir);
-            if (game.Store == null) return Fail(game, 1);
-            var store = game.Store;
+            if (opened == null)
+            {
+                Console.Error.WriteLine(openError);
+                return Fail(game, 1);
+            }
+            var store = opened;
+            StartTrace.Mark("profile open");
             engine.Prefs = store;
             // A race started by name is on its own track: the lap rules read the track's name.
             if (RaceScenes.IsRaceScene(start) || MissionScenes.IsMissionScene(start)) store.SetString(PrefKeys.TrackNumber, start);
@@ -162,8 +172,10 @@ public static class GameLauncher
             PlayerControl.autopilot = options.Autopilot;
             RaceLaunch.WriteHandoff(options);
 
-            ads.Creatives.AddRange(houseAds.GetAwaiter().GetResult());
             engine.Scenes.LoadScene(start);
+            // Ads are shown in frames, so their pictures are only needed once the scene is built.
+            ads.Creatives.AddRange(houseAds.GetAwaiter().GetResult());
+            StartTrace.Mark("house ads made");
             // A scene that gives up while it is built has said why.
             if (engine.QuitRequested) return Fail(game, 2);
             return game;
@@ -177,6 +189,8 @@ public static class GameLauncher
         finally
         {
             ContentPrefetch.Stop();
+            // A start that ended before it took the profile closes it unwritten.
+            if (game.Store == null) _ = opening.ContinueWith(static t => t.Result.Store?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         }
     }
 
@@ -223,14 +237,21 @@ public static class GameLauncher
 
     static SqlitePreferenceStore? OpenProfile(string profileDir)
     {
+        var (store, error) = TryOpenProfile(profileDir);
+        if (error != null) Console.Error.WriteLine(error);
+        return store;
+    }
+
+    /// <summary>The profile store, or why it cannot be opened (in one sentence).</summary>
+    static (SqlitePreferenceStore? Store, string? Error) TryOpenProfile(string profileDir)
+    {
         try
         {
-            return ProfileStore.Open(profileDir);
+            return (ProfileStore.Open(profileDir), null);
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"The profile in '{profileDir}' cannot be opened: {e.Message}");
-            return null;
+            return (null, $"The profile in '{profileDir}' cannot be opened: {e.Message}");
         }
     }
 }
