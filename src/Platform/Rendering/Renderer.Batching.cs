@@ -25,19 +25,25 @@ public sealed partial class Renderer
     /// <summary>
     /// Starts merging the static scenery of a scene that has just been built, on worker threads, so
     /// that the scene's first engine frame runs meanwhile on this thread; the first draw waits for
-    /// the merge and only uploads the meshes. Call on the renderer's thread, between frames.
+    /// the merge and only uploads the meshes. Call on the renderer's thread, between frames. Only
+    /// the first scene's: once batches are on the GPU, their merge again frees GPU copies, which
+    /// stays on the renderer's thread (the first draw does it).
     /// </summary>
     public void PrepareStaticBatches(Engine engine)
     {
         TakeStaticBatches();
-        _renderers.Clear();
-        engine.CollectComponents(_renderers);
-        _scenery.Update(_renderers, merge: false);
-        _staticVersion = _scenery.Version;
-        _renderers.Clear();
-        if (_scenery.Pending.Count == 0) return;
+        if (_batches.Count > 0) return;
+        var renderers = new List<MeshRenderer>();
+        engine.CollectComponents(renderers);
+        // World matrices are worked out when first asked: asked here, the workers only read them.
+        foreach (var r in renderers)
+            if (StaticScenery.IsCandidate(r)) _ = r.Transform.LocalToWorld;
         var scenery = _scenery;
-        _merging = Task.Run(scenery.MergePending);
+        _merging = Task.Run(() =>
+        {
+            scenery.Update(renderers, merge: false);
+            scenery.MergePending();
+        });
     }
 
     /// <summary>Waits for a merge started ahead (<see cref="PrepareStaticBatches"/>), if there is one.</summary>

@@ -13,9 +13,6 @@ public sealed class StaticScenery
     /// <summary>Goes up whenever a batch is merged again or goes away (the kept shadow map follows it).</summary>
     public int Version { get; private set; }
 
-    /// <summary>The batches an <see cref="Update"/> without its merge left to merge (<see cref="MergePending"/>).</summary>
-    internal IReadOnlyList<StaticBatch> Pending => _rebuild;
-
     /// <summary>Each batch: its look and cell, its members, and the triangles of its merged near and far meshes.</summary>
     public IEnumerable<(string Batch, int Members, int NearTriangles, int FarTriangles)> Describe()
     {
@@ -44,7 +41,7 @@ public sealed class StaticScenery
         {
             var r = renderers[i];
             var state = RendererState.Of(r);
-            bool eligible = IsStaticCandidate(r);
+            bool eligible = IsCandidate(r);
             if (state.Batched)
             {
                 bool unchanged = eligible && r.Transform.Version == state.BatchedTransformVersion
@@ -70,7 +67,7 @@ public sealed class StaticScenery
             {
                 var r = renderers[i];
                 var state = RendererState.Of(r);
-                if (state.Batched || !IsStaticCandidate(r)) continue;
+                if (state.Batched || !IsCandidate(r)) continue;
                 state.Refresh(r);
                 state.Batched = true;
                 state.BatchedTransformVersion = r.Transform.Version;
@@ -159,7 +156,7 @@ public sealed class StaticScenery
     static void DropGoneMembers(StaticBatch b) =>
         b.Members.RemoveAll(m => m.Renderer.IsDestroyed || m.Renderer.RenderState is not RendererState s || !s.Batches.Contains(b));
 
-    static bool IsStaticCandidate(MeshRenderer r) =>
+    internal static bool IsCandidate(MeshRenderer r) =>
         r.IsStatic && r.Mesh != null && r.Materials.Length > 0 && r.Enabled && r.SceneObject.ActiveInHierarchy;
 
     internal void Release()

@@ -32,8 +32,11 @@ public class StaticSceneryAheadTests
         if (ahead)
         {
             game.Engine.CollectComponents(renderers);
-            scenery.Update(renderers, merge: false);
-            Task.Run(scenery.MergePending).Wait();
+            Task.Run(() =>
+            {
+                scenery.Update(renderers, merge: false);
+                scenery.MergePending();
+            }).Wait();
         }
         game.StepFrames(1);
 
