@@ -51,9 +51,9 @@ public static class MissionScenes
         foreach (var mission in All)
         {
             var m = mission;
-            engine.Scenes.Register(m.Scene, () => BuildMission(m, headless), () => RaceScenes.PreparationSteps(m.Track));
+            engine.Scenes.Register(m.Scene, () => BuildMission(m, headless), () => RaceScenes.PreparationSteps(m.Track, headless));
         }
-        engine.Scenes.Register(RaceHandoff.TutorialScene, () => BuildTutorial(headless), () => RaceScenes.PreparationSteps(TutorialTrack));
+        engine.Scenes.Register(RaceHandoff.TutorialScene, () => BuildTutorial(headless), () => RaceScenes.PreparationSteps(TutorialTrack, headless));
     }
 
     /// <summary>The race scene values of the career scene on the same track: clocks, drift marks and the reward table.</summary>

@@ -48,7 +48,7 @@ public static class RaceScenes
         foreach (var values in All)
         {
             var v = values;
-            engine.Scenes.Register(v.Scene, () => Build(v, headless), () => PreparationSteps(v.Track));
+            engine.Scenes.Register(v.Scene, () => Build(v, headless), () => PreparationSteps(v.Track, headless));
         }
     }
 
@@ -83,16 +83,21 @@ public static class RaceScenes
     /// A race scene's preparation, on worker threads while the old scene runs on: the track file
     /// read and checked, the game's sounds and the cars' sound loops made, the HUD's clock lines for
     /// the race type (the one being handed off, else the one in the hand-off keys) and the
-    /// speedometer's and name tags' numbers and, prepared ahead from the menu, the race's code compiled.
+    /// speedometer's and name tags' numbers and, prepared ahead from the menu, the race's code
+    /// compiled. In a window the game's sounds are no step: none plays before the countdown, so
+    /// one worker makes them meanwhile and the build does not wait for them (at launch their dozens
+    /// of workers took the processor from the track's read and build); headless they are steps, as before.
     /// </summary>
-    public static IEnumerable<Action> PreparationSteps(string track)
+    public static IEnumerable<Action> PreparationSteps(string track, bool headless = true)
     {
         var steps = new List<Action> { () => ContentPrefetch.ReadTrack(track) };
-        foreach (var name in GameSounds.Names)
-        {
-            string n = name;
-            steps.Add(() => GameSounds.Get(n));
-        }
+        if (headless)
+            foreach (var name in GameSounds.Names)
+            {
+                string n = name;
+                steps.Add(() => GameSounds.Get(n));
+            }
+        else Task.Run(static () => { foreach (var name in GameSounds.Names) GameSounds.Get(name); });
         steps.AddRange(VehicleSounds.MakeSteps());
         // Ahead of time (from the menu, in a window) the race's code is compiled too; at launch the build would only wait for it.
         if (_nextRaceType != null && Engine.Current is { Headless: false })

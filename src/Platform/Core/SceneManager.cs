@@ -193,9 +193,14 @@ public sealed class SceneManager
                 var step = steps[i];
                 _tasks[i] = Task.Run(() =>
                 {
+                    long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                     try { step(); }
                     catch (Exception e) { Log.Error($"A preparation step of scene '{scene}' failed: {e}"); }
-                    finally { Interlocked.Increment(ref _finished); }
+                    finally
+                    {
+                        Interlocked.Increment(ref _finished);
+                        if (StartTrace.On) StartTrace.Mark($"step {step.Method.Name} of '{scene}' took {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms");
+                    }
                 });
             }
         }
