@@ -50,7 +50,7 @@ public static partial class RaceUIBuilder
 
         // The video ad manager binds the button; the finish shows it for a podium when the scene offers the double reward.
         var offer = Group(c, "DoubleRewardOffer", Anchor.Top, new Vector2(0, 656), new Vector2(10, 10));
-        var doubleReward = Button(ui, offer.Transform, "DoubleRewardButton", "DOUBLE IT  - WATCH A VIDEO", () => { }, fontSize: 24f).At(Anchor.Center, new Vector2(0, 0), new Vector2(420, 60));
+        var doubleReward = Button(ui, offer.Transform, "DoubleRewardButton", "DOUBLE IT - WATCH A VIDEO", () => { }, fontSize: 24f).At(Anchor.Center, new Vector2(0, 0), new Vector2(420, 60));
         doubleReward.Colors = new UIColorBlock(RacePalette.Gold, Rgba.Lerp(RacePalette.Gold, Rgba.White, 0.2f), RacePalette.Bronze, UiTheme.ControlDisabled);
         if (doubleReward.Label != null) doubleReward.Label.Color = new Rgba(0.1f, 0.08f, 0.02f);
         ui.DoubleRewardButton = doubleReward.SceneObject;
