@@ -3,6 +3,18 @@ namespace Redline.Game.Tests.Race;
 /// <summary>Every mission of the list raced to its end under the autopilot, headless, as --mission N starts it.</summary>
 public class WholeMissionTests
 {
+    /// <summary>Mission N started as --mission N --autopilot starts it, on a profile past the tutorial.</summary>
+    static RaceManager StartUnderAutopilot(TestGame game, int number)
+    {
+        game.Prefs.SetInt("TutorialComplete", 1);
+        PlayerControl.autopilot = true;
+        var options = new LaunchOptions { Headless = true, Autopilot = true, Mission = number };
+        GameScenes.Register(game.Engine, options);
+        RaceLaunch.WriteHandoff(options);
+        game.Engine.Scenes.LoadScene(RaceLaunch.SceneFor(options)!);
+        return RaceManager.instance!;
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -17,13 +29,7 @@ public class WholeMissionTests
         try
         {
             using var game = new TestGame(seed: number);
-            game.Prefs.SetInt("TutorialComplete", 1);
-            PlayerControl.autopilot = true;
-            var options = new LaunchOptions { Headless = true, Autopilot = true, Mission = number };
-            GameScenes.Register(game.Engine, options);
-            RaceLaunch.WriteHandoff(options);
-            game.Engine.Scenes.LoadScene(RaceLaunch.SceneFor(options)!);
-            var race = RaceManager.instance!;
+            var race = StartUnderAutopilot(game, number);
             Assert.Equal(RaceMode.Mission, race._raceMode);
             Assert.True(game.RunUntil(() => race.raceCompleted, 600f), "the player's race did not end");
             game.StepSeconds(1f);
@@ -53,13 +59,7 @@ public class WholeMissionTests
         try
         {
             using var game = new TestGame(seed: number);
-            game.Prefs.SetInt("TutorialComplete", 1);
-            PlayerControl.autopilot = true;
-            var options = new LaunchOptions { Headless = true, Autopilot = true, Mission = number };
-            GameScenes.Register(game.Engine, options);
-            RaceLaunch.WriteHandoff(options);
-            game.Engine.Scenes.LoadScene(RaceLaunch.SceneFor(options)!);
-            var race = RaceManager.instance!;
+            var race = StartUnderAutopilot(game, number);
             Assert.Equal(RaceMission.Nitrous, race._raceMission);
             Assert.True(game.RunUntil(() => race.raceStarted, 30f));
             var seeker = SceneObject.FindByTag("Player")!.GetComponent<BottleSeeker>()!;
