@@ -47,13 +47,28 @@ public sealed class IdentityPanel : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnEnabled() => Validate();
+    // Whether the player has typed or tried to confirm since the panel opened: an empty field that
+    // nobody has touched yet is not an error to show.
+    bool _touched;
+
+    protected override void OnEnabled()
+    {
+        _touched = false;
+        Check();
+    }
 
     /// <summary>Checks the field: shows why a name is refused, and lets only a valid one be confirmed.</summary>
     public bool Validate()
     {
+        _touched = true;
+        return Check();
+    }
+
+    bool Check()
+    {
         var v = PlayerNameRules.Check(playerName?.Text);
-        if (NameReason != null) NameReason.Text = v.Valid ? "" : v.Reason;
+        bool untouchedAndEmpty = !_touched && string.IsNullOrEmpty(playerName?.Text);
+        if (NameReason != null) NameReason.Text = v.Valid || untouchedAndEmpty ? "" : v.Reason;
         if (applybutton != null) applybutton.Interactable = v.Valid;
         return v.Valid;
     }

@@ -16,6 +16,11 @@ public class MenuIdentityTests
         Assert.Equal(2, m.Game.Prefs.GetInt(PrefKeys.GraphicLevel));
         Assert.Equal("U.S.A", m.TextOf("Playerflagtext"));
         Assert.False(m.Ui.Find<UIButton>("applybutton")!.Interactable);
+        // The empty field is not an error before the player has typed: the rule shows once they have.
+        Assert.Equal("", m.TextOf("NameReason"));
+        Assert.True(m.Ui.Type("playerName", ""));
+        m.Game.StepFrames(1);
+        Assert.Equal("Type a name of 1 to 16 characters.", m.TextOf("NameReason"));
     }
 
     [Theory]
