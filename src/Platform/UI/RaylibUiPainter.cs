@@ -204,8 +204,9 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         float total = lineH * (count - 1) + px;
         int row = (int)t.Alignment / 3, col = (int)t.Alignment % 3;
         float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) * 0.5f : r.Bottom - total;
-        var c = t.Color.WithAlpha(t.Color.A * alpha);
-        var ec = t.EffectColor.WithAlpha(t.EffectColor.A * t.Color.A * alpha);
+        var shown = t.ShownColor;
+        var c = shown.WithAlpha(shown.A * alpha);
+        var ec = t.EffectColor.WithAlpha(t.EffectColor.A * shown.A * alpha);
         var span = text.AsSpan();
         for (int i = 0; i < count; i++)
         {

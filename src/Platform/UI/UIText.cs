@@ -31,6 +31,19 @@ public sealed class UIText : UIElement
     /// <summary>Line breaks of the last drawn text, kept until the text, size or width changes.</summary>
     internal TextLines Lines = new();
 
+    /// <summary>
+    /// The colour the text is drawn in: its own, or the theme's disabled text when it is the label of a
+    /// button that cannot be pressed, so a greyed-out button stays readable whatever its label's colour.
+    /// </summary>
+    public Rgba ShownColor
+    {
+        get
+        {
+            var owner = Transform.Parent?.SceneObject.GetComponent<UIButton>();
+            return owner != null && !owner.IsInteractable ? UiTheme.TextDisabled.WithAlpha(UiTheme.TextDisabled.A * Color.A) : Color;
+        }
+    }
+
     internal override void Draw(IUiPainter p, RectF r, float scale, float alpha)
     {
         if (_text.Length == 0 || Color.A * alpha <= 0.001f) return;

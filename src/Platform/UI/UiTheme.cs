@@ -9,11 +9,11 @@ public static class UiTheme
     public static readonly Rgba PanelBorder = new(1f, 1f, 1f, 0.08f);
     public static readonly Rgba Control = new(0.13f, 0.155f, 0.19f, 0.95f);
     public static readonly Rgba ControlHover = new(0.19f, 0.22f, 0.27f, 0.97f);
-    public static readonly Rgba ControlDisabled = new(0.13f, 0.155f, 0.19f, 0.45f);
+    public static readonly Rgba ControlDisabled = new(0.13f, 0.155f, 0.19f, 0.85f);
     public static readonly Rgba Track = new(1f, 1f, 1f, 0.14f);
     public static readonly Rgba Text = new(0.96f, 0.97f, 0.98f);
     public static readonly Rgba TextDim = new(0.68f, 0.72f, 0.78f);
-    public static readonly Rgba TextDisabled = new(0.6f, 0.62f, 0.66f, 0.55f);
+    public static readonly Rgba TextDisabled = new(0.74f, 0.76f, 0.8f);
     public static readonly Rgba Focus = new(1f, 1f, 1f, 0.9f);
     public const float CornerRadius = 14f;
     public const float ControlRadius = 10f;
