@@ -64,8 +64,8 @@ public sealed class HouseBanner : UIElement
         {
             float top = r.Y + r.Height * 0.6f;
             float w = r.Width - 40f * s;
-            p.DrawString(ad.Title, new RectF(r.X + 20f * s, top, w, 48f * s), Fit(p, ad.Title, w, 40f * s, true), Rgba.White, TextAlign.TopLeft, true, TextEffect.Shadow);
-            p.DrawString(ad.Tagline, new RectF(r.X + 20f * s, top + 52f * s, w, 30f * s), Fit(p, ad.Tagline, w, 22f * s, false), ad.Accent, TextAlign.TopLeft, false, TextEffect.Shadow);
+            p.DrawString(ad.Title, new RectF(r.X + 20f * s, top, w, 48f * s), Fit(p, ad.Title, w, 40f * s, true), TitleColor(ad), TextAlign.TopLeft, true, TextEffect.Shadow);
+            p.DrawString(ad.Tagline, new RectF(r.X + 20f * s, top + 52f * s, w, 30f * s), Fit(p, ad.Tagline, w, 22f * s, false), CopyColor(ad), TextAlign.TopLeft, false, TextEffect.Shadow);
             var cta = new RectF(r.Right - (18f + 170f) * s, r.Bottom - (16f + 50f) * s, 170f * s, 50f * s);
             p.FillRect(cta, ad.Accent, 25f * s);
             p.DrawString(ad.CallToAction, cta, 22f * s, Rgba.White, TextAlign.Center, true, TextEffect.Shadow);
@@ -75,11 +75,20 @@ public sealed class HouseBanner : UIElement
         {
             float x = art.Right + 14f * s;
             var text = new RectF(x, r.Y + 6f * s, r.Right - 70f * s - x, r.Height - 14f * s);
-            p.DrawString(ad.Title, text, Fit(p, ad.Title, text.Width, 30f * s, true), Rgba.White, TextAlign.TopLeft, true, TextEffect.Shadow);
-            p.DrawString(ad.Tagline, text, Fit(p, ad.Tagline, text.Width, 19f * s, false), ad.Accent, TextAlign.BottomLeft, false, TextEffect.Shadow);
+            p.DrawString(ad.Title, text, Fit(p, ad.Title, text.Width, 30f * s, true), TitleColor(ad), TextAlign.TopLeft, true, TextEffect.Shadow);
+            p.DrawString(ad.Tagline, text, Fit(p, ad.Tagline, text.Width, 19f * s, false), CopyColor(ad), TextAlign.BottomLeft, false, TextEffect.Shadow);
             Badge(p, new RectF(r.Right - (10f + 54f) * s, r.Y + (r.Height - 32f * s) * 0.5f, 54f * s, 32f * s), s);
         }
     }
+
+    /// <summary>The card behind the title and the copy: the ad's dark colour, in both shapes of banner.</summary>
+    public static Rgba TextBackground(HouseAd ad) => ad.Dark.WithAlpha(1f);
+
+    /// <summary>The title's colour: white, or darker on a light card.</summary>
+    public static Rgba TitleColor(HouseAd ad) => UiContrast.ReadableOn(Rgba.White, TextBackground(ad));
+
+    /// <summary>The copy's colour: the ad's accent, lightened (or darkened) just enough to read on the card.</summary>
+    public static Rgba CopyColor(HouseAd ad) => UiContrast.ReadableOn(ad.Accent, TextBackground(ad));
 
     /// <summary>
     /// The size at which <paramref name="text"/> fits <paramref name="width"/>: <paramref name="px"/>, or smaller

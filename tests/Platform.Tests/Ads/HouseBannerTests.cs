@@ -9,6 +9,7 @@ public class HouseBannerTests
     {
         readonly Dictionary<object, (int Version, float W, float H)> _kept = new(ReferenceEqualityComparer.Instance);
         public int Paints, Pictures, Shapes, Texts;
+        public readonly List<(string Text, Rgba Color)> Strings = new();
 
         public float DeltaTime => 1f / 60f;
         public double Time => 0;
@@ -22,7 +23,7 @@ public class HouseBannerTests
         public void FillCircle(Vector2 center, float radius, Rgba c) => Shapes++;
         public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) => Shapes++;
         public void Line(Vector2 a, Vector2 b, float thickness, Rgba c) => Shapes++;
-        public float DrawString(ReadOnlySpan<char> text, RectF r, float pixelSize, Rgba c, TextAlign align, bool bold, TextEffect effect) { Texts++; return 0f; }
+        public float DrawString(ReadOnlySpan<char> text, RectF r, float pixelSize, Rgba c, TextAlign align, bool bold, TextEffect effect) { Texts++; Strings.Add((text.ToString(), c)); return 0f; }
         public float MeasureString(ReadOnlySpan<char> text, float pixelSize, bool bold) => 0f;
         public void DrawText(UIText text, RectF r, float scale, float alpha) => Texts++;
         public void PushClip(RectF r) { }
@@ -45,6 +46,27 @@ public class HouseBannerTests
         var outline = Enumerable.Range(0, 175).Select(i => new Vector2(MathF.Cos(i * 0.036f) * 100f, MathF.Sin(i * 0.036f) * 60f)).ToArray();
         return new HouseAd(title, "Green hills and fast sweepers", "RACE NOW", HouseArtKind.Track, new Rgba(1f, 0.3f, 0.2f),
             new Rgba(0.1f, 0.1f, 0.15f), new Rgba(0.4f, 0.6f, 0.9f), new Rgba(0.3f, 0.6f, 0.3f), outline, new[] { new Rgba(0.8f, 0.1f, 0.1f) });
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.1f, 0.15f, false)]
+    [InlineData(0.1f, 0.1f, 0.15f, true)]
+    [InlineData(0.82f, 0.88f, 0.95f, false)] // a pale, snowy card
+    [InlineData(0.82f, 0.88f, 0.95f, true)]
+    [InlineData(0.45f, 0.2f, 0.18f, false)] // a mid red card, close to the red copy
+    public void TheTitleAndCopyReadOnTheCardTheyAreDrawnOn(float r, float g, float b, bool large)
+    {
+        using var engine = new Engine();
+        var card = new Rgba(r, g, b);
+        var ad = Track("FROST PASS") with { Dark = card };
+        var banner = new SceneObject("AdBanner Top").AddComponent<HouseBanner>(x => { x.Ad = ad; x.Large = large; });
+        var p = new Recorder();
+        banner.Draw(p, large ? new RectF(0, 0, 600, 500) : new RectF(720, 0, 480, 75), 1f, 1f);
+        foreach (var text in new[] { ad.Title, ad.Tagline })
+        {
+            var drawn = p.Strings.Single(s => s.Text == text).Color;
+            Assert.True(UiContrast.Ratio(drawn, card) >= UiContrast.Readable, $"'{text}' reads {UiContrast.Ratio(drawn, card):0.0}:1 on its card");
+        }
     }
 
     [Fact]
