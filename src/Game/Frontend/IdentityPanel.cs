@@ -5,7 +5,8 @@ namespace Redline.Game.Frontend;
 /// <summary>
 /// The name panel: the name field with its verdict, the confirm button, the flag and helmet pickers,
 /// and a letter grid for typing with a gamepad. The field is checked as it is typed; only a valid
-/// name makes the confirm button pressable. The menu's identity operations use its controls.
+/// name makes the confirm button pressable; Enter in the field moves on to it. The menu's identity
+/// operations use its controls.
 /// </summary>
 public sealed class IdentityPanel : Component
 {
@@ -39,6 +40,9 @@ public sealed class IdentityPanel : Component
             AvatarButtons[i]?.OnClick.AddListener(() => AvatarPicked?.Invoke(p));
         }
         playerName?.OnValueChanged.AddListener(_ => Validate());
+        // Enter in the field goes on to CONFIRM, so a second Enter confirms; a refused name keeps
+        // the field focused with its reason shown.
+        playerName?.OnSubmit.AddListener(_ => { if (Validate() && applybutton != null) Engine.Current?.GetSystem<UiSystem>()?.Focus(applybutton); });
         applybutton?.OnClick.AddListener(() => { if (Validate()) Confirmed?.Invoke(); });
     }
 

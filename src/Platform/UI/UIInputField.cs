@@ -6,8 +6,8 @@ namespace Redline.Platform.UI;
 /// <summary>
 /// A one-line text entry. A click (or Enter when focused) starts editing; typed characters are
 /// appended up to <see cref="CharacterLimit"/>, Backspace removes the last one (and repeats when
-/// held); Enter, Escape, Tab or a click elsewhere end editing and fire <see cref="OnEndEdit"/>.
-/// Control characters are never taken in.
+/// held); Enter, Escape, Tab or a click elsewhere end editing and fire <see cref="OnEndEdit"/>;
+/// Enter then also fires <see cref="OnSubmit"/>. Control characters are never taken in.
 /// </summary>
 public sealed class UIInputField : UISelectable
 {
@@ -16,6 +16,8 @@ public sealed class UIInputField : UISelectable
 
     public UIEvent<string> OnValueChanged { get; private set; } = new();
     public UIEvent<string> OnEndEdit { get; private set; } = new();
+    /// <summary>Editing ended with Enter (or the pad's A), after <see cref="OnEndEdit"/>: the player means to go on.</summary>
+    public UIEvent<string> OnSubmit { get; private set; } = new();
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     /// <summary>Shown dimmed while the field is empty.</summary>
@@ -72,7 +74,15 @@ public sealed class UIInputField : UISelectable
 
     internal override void HandleSubmit()
     {
-        if (IsFocused) DeactivateInputField(); else ActivateInputField();
+        if (IsFocused) SubmitInputField(); else ActivateInputField();
+    }
+
+    /// <summary>Ends editing as Enter does: <see cref="OnEndEdit"/>, then <see cref="OnSubmit"/>.</summary>
+    internal void SubmitInputField()
+    {
+        if (!IsFocused) return;
+        DeactivateInputField();
+        OnSubmit.Invoke(_text);
     }
 
     /// <summary>Takes one typed character (from the system while editing).</summary>
@@ -136,6 +146,7 @@ public sealed class UIInputField : UISelectable
         base.OnCloned(original);
         OnValueChanged = OnValueChanged.Clone();
         OnEndEdit = OnEndEdit.Clone();
+        OnSubmit = OnSubmit.Clone();
         IsFocused = false;
     }
 }

@@ -142,7 +142,8 @@ public sealed partial class UiSystem
             if (input.GetKeyDown(KeyboardKey.Backspace)) { field.Backspace(); _backspaceAt = now + RepeatDelay; }
             else if (input.GetKey(KeyboardKey.Backspace) && now >= _backspaceAt) { field.Backspace(); _backspaceAt = now + RepeatRate * 0.6f; }
             if (input.GetKeyDown(KeyboardKey.Escape)) BackHandled = true;
-            if (submit || input.GetKeyDown(KeyboardKey.Escape)) { EndEdit(field, deactivate: true); return; }
+            if (submit) { field.SubmitInputField(); return; }
+            if (input.GetKeyDown(KeyboardKey.Escape)) { EndEdit(field, deactivate: true); return; }
             if (!tab) return;
             EndEdit(field, deactivate: true);
         }

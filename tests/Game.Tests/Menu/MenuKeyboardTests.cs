@@ -23,25 +23,56 @@ public class MenuKeyboardTests
     }
 
     [Fact]
-    public void The_name_panel_takes_focus_over_the_menu_behind_it_and_Right_from_the_field_reaches_CONFIRM()
+    public void The_name_panel_takes_focus_over_the_menu_behind_it_and_Enter_Enter_types_and_confirms()
     {
         using var m = new MenuFixture(playerName: null);
         Assert.Equal(MenuManager.State.Name, m.State);
         Assert.Equal("playerName", m.Ui.Selected?.SceneObject.Name);
-        // Typed with the keys: Enter begins typing, Enter ends it.
-        m.Key(KeyboardKey.Enter);
+        // Typing starts editing; Enter ends it and moves on to CONFIRM, and the next Enter confirms.
         foreach (char c in "Ada") m.Game.Input.TypeChar(c);
         m.Game.StepFrames(1);
+        Assert.Same(m.Ui.Selected, m.Ui.Editing);
         m.Key(KeyboardKey.Enter);
         Assert.Equal("Ada", m.Game.Prefs.GetString(PrefKeys.PlayerName));
-        // The field is wide: the flags below its middle are nearer centre to centre than CONFIRM beside it.
-        m.Key(KeyboardKey.Right);
+        Assert.Null(m.Ui.Editing);
         Assert.Equal("applybutton", m.Ui.Selected?.SceneObject.Name);
+        Assert.Equal(MenuManager.State.Name, m.State);
         m.Key(KeyboardKey.Enter);
         Assert.Equal(MenuManager.State.Settings, m.State);
         Assert.Equal("SettingsOK", m.Ui.Selected?.SceneObject.Name);
         m.Key(KeyboardKey.Enter);
         Assert.Equal(MenuManager.State.Main, m.State);
+    }
+
+    [Fact]
+    public void Enter_on_a_refused_name_shows_why_and_keeps_the_field()
+    {
+        using var m = new MenuFixture(playerName: null);
+        m.Key(KeyboardKey.Enter);
+        foreach (char c in "A  B") m.Game.Input.TypeChar(c);
+        m.Game.StepFrames(1);
+        m.Key(KeyboardKey.Enter);
+        Assert.Equal("playerName", m.Ui.Selected?.SceneObject.Name);
+        Assert.NotEqual("", m.TextOf("NameReason"));
+        Assert.False(m.Game.Prefs.HasKey(PrefKeys.PlayerName));
+        // Enter again only starts typing again: the page stays until the name is fixed.
+        m.Key(KeyboardKey.Enter);
+        Assert.Equal(MenuManager.State.Name, m.State);
+        Assert.Same(m.Ui.Selected, m.Ui.Editing);
+    }
+
+    [Fact]
+    public void Right_from_the_field_still_reaches_CONFIRM()
+    {
+        using var m = new MenuFixture(playerName: null);
+        m.Key(KeyboardKey.Enter);
+        foreach (char c in "Ada") m.Game.Input.TypeChar(c);
+        m.Game.StepFrames(1);
+        m.Key(KeyboardKey.Escape);
+        Assert.Equal("playerName", m.Ui.Selected?.SceneObject.Name);
+        // The field is wide: the flags below its middle are nearer centre to centre than CONFIRM beside it.
+        m.Key(KeyboardKey.Right);
+        Assert.Equal("applybutton", m.Ui.Selected?.SceneObject.Name);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class MenuWindowTests
             string[] CloseAd(int wait) => new[] { "until AdInterstitial " + wait, "wait 3.5", "key Escape" };
             var script = new List<string>
             {
-                "until playerName 30", "wait 0.5", "key Enter", "key R", "key e", "key d", "key Enter", "key Right", "key Enter",
+                "until playerName 30", "wait 0.5", "key Enter", "key R", "key e", "key d", "key Enter", "key Enter",
                 "until SettingsOK 5", "wait 0.5", Shot("graphics.png"), "key Enter",
                 "until playButton 5", "wait 0.8", "key Enter",
             };
