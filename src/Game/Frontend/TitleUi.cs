@@ -100,19 +100,22 @@ public static class TitleUi
 
     static void BuildTutorialOffer(Transform root, startMenu menu)
     {
-        var (panel, card) = Modal(root, "TutorialPanel", new Vector2(1040, 560));
-        panel.GetComponent<UIImage>()!.Color = new Rgba(0.01f, 0.012f, 0.02f, 0.45f);
+        // The card takes the wordmark's place at the top, low and wide, so the car on the turntable
+        // stays in view under it; the dimmer is light for the same reason.
+        var (panel, card) = Modal(root, "TutorialPanel", new Vector2(1240, 440));
+        panel.GetComponent<UIImage>()!.Color = new Rgba(0.01f, 0.012f, 0.02f, 0.3f);
+        card.At(Anchor.Top, new Vector2(0, 56), new Vector2(1240, 440));
         var c = card.Transform;
-        var kicker = UIFactory.Text(c, "TutorialKicker", "FIRST TIME ON THE GRID?", 28, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(64, 54), new Vector2(900, 40));
+        var kicker = UIFactory.Text(c, "TutorialKicker", "FIRST TIME ON THE GRID?", 28, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(64, 44), new Vector2(1100, 40));
         kicker.Color = UiTheme.Accent;
-        UIFactory.Text(c, "TutorialTitle", "Take the tutorial race", 64, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(64, 100), new Vector2(920, 84));
-        var body = UIFactory.Text(c, "TutorialText", "One lap of Greenhill against two easy rivals. The race stops at each step to show you the throttle, nitrous, steering and brakes.", 32).At(Anchor.TopLeft, new Vector2(64, 200), new Vector2(900, 140));
+        UIFactory.Text(c, "TutorialTitle", "Take the tutorial race", 64, TextAlign.Left, bold: true).At(Anchor.TopLeft, new Vector2(64, 86), new Vector2(1100, 84));
+        var body = UIFactory.Text(c, "TutorialText", "One lap of Greenhill against two easy rivals. The race stops at each step to show you the throttle, nitrous, steering and brakes.", 32).At(Anchor.TopLeft, new Vector2(64, 180), new Vector2(1110, 100));
         body.Color = UiTheme.TextDim;
-        var start = UIFactory.Button(c, "TutorialButton", "START TUTORIAL", accent: true).At(Anchor.BottomLeft, new Vector2(64, -60), new Vector2(460, 100));
+        var start = UIFactory.Button(c, "TutorialButton", "START TUTORIAL", accent: true).At(Anchor.BottomLeft, new Vector2(64, -44), new Vector2(460, 96));
         start.OnClick.AddListener(menu.Tutorial);
-        var skip = UIFactory.Button(c, "SkipTutorialButton", "SKIP TO MENU").At(Anchor.BottomRight, new Vector2(-64, -60), new Vector2(380, 100));
+        var skip = UIFactory.Button(c, "SkipTutorialButton", "SKIP TO MENU").At(Anchor.BottomRight, new Vector2(-64, -44), new Vector2(380, 96));
         skip.OnClick.AddListener(menu.SettingPage);
-        var loadingText = UIFactory.Text(c, "TutorialLoadingTxt", "Loading the tutorial race\u2026", 34, TextAlign.Left, bold: true).At(Anchor.BottomLeft, new Vector2(64, -86), new Vector2(600, 50));
+        var loadingText = UIFactory.Text(c, "TutorialLoadingTxt", "Loading the tutorial race\u2026", 34, TextAlign.Left, bold: true).At(Anchor.BottomLeft, new Vector2(64, -68), new Vector2(600, 50));
         menu.TutorialPanel = panel;
         menu.TutorialButton = start;
         menu.TutorialLoadingTxt = loadingText.SceneObject;

@@ -99,6 +99,41 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void TheCarOnTheTurntableStaysInViewBelowTheTutorialOffer()
+    {
+        Steps(1);
+        Title.Play();
+        Steps(200);
+        var offer = Ui.Find(nameof(startMenu.TutorialPanel))!;
+        Assert.True(offer.ActiveInHierarchy);
+        var card = offer.GetComponentInChildren<UIPanel>()!.Rect;
+        var car = SceneObject.FindFirst<TitleTurntable>()!.SceneObject;
+        var renderers = car.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        var camera = Camera.Main!;
+        // Around the camera's whole orbit and drift, no part of the car goes under the card or off the window.
+        for (int sample = 0; sample < 12; sample++)
+        {
+            Assert.True(car.ActiveInHierarchy);
+            foreach (var r in renderers)
+            {
+                Assert.True(r.IsActiveAndEnabled, r.SceneObject.Name);
+                var (lo, hi) = (r.Mesh!.BoundsMin, r.Mesh.BoundsMax);
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    var local = new System.Numerics.Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+                    var p = CameraMath.WorldToScreen(camera, r.Transform.TransformPoint(local), Redline.Platform.Core.Screen.Size);
+                    Assert.True(p.Z > 0f);
+                    Assert.InRange(p.X, 0f, Redline.Platform.Core.Screen.Size.X);
+                    Assert.InRange(p.Y, card.ScreenRect.Bottom, Redline.Platform.Core.Screen.Size.Y);
+                }
+            }
+            Steps(500);
+            Assert.True(offer.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
     public void TheTutorialButtonWritesTheHandOffOnceAndLoadsTheTutorialRace()
     {
         QualitySettings.SetQualityLevel(3);
