@@ -94,11 +94,8 @@ public sealed class HouseBanner : UIElement
     /// The size at which <paramref name="text"/> fits <paramref name="width"/>: <paramref name="px"/>, or smaller
     /// (down to half) for a long title or line, so it stops short of the badge and the banner's edge.
     /// </summary>
-    static float Fit(IUiPainter p, string text, float width, float px, bool bold)
-    {
-        float w = p.MeasureString(text, px, bold);
-        return w > width && width > 0f ? MathF.Max(px * 0.5f, px * width / w) : px;
-    }
+    static float Fit(IUiPainter p, string text, float width, float px, bool bold) =>
+        UIText.SizeToFit(px, p.MeasureString(text, px, bold), width);
 
     /// <summary>The yellow "Ad" badge every ad carries.</summary>
     internal static void Badge(IUiPainter p, RectF r, float s)

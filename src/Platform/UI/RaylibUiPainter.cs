@@ -194,8 +194,7 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         var text = t.Text;
         if (t.ShrinkToFit && !t.Wrap)
         {
-            float full = MeasureString(LongestLine(text), px, t.Bold);
-            if (full > r.Width && r.Width > 0f) px = MathF.Max(px * 0.5f, px * r.Width / full);
+            px = UIText.SizeToFit(px, MeasureString(LongestLine(text), px, t.Bold), r.Width);
         }
         if (!lines.Matches(text, px, r.Width, t.Bold, t.Wrap)) BreakLines(t, text, px, r.Width);
         int count = lines.Items.Count;

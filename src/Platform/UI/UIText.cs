@@ -25,6 +25,13 @@ public sealed class UIText : UIElement
     public Rgba EffectColor { get; set; } = new(0f, 0f, 0f, 0.7f);
     /// <summary>Shrinks the text (down to half its size) when its longest line would not fit the width: long racer names in a standings row.</summary>
     public bool ShrinkToFit { get; set; }
+
+    /// <summary>
+    /// The size at which a line <paramref name="measured"/> wide at <paramref name="px"/> fits
+    /// <paramref name="width"/>: <paramref name="px"/> when it fits, else smaller, down to half.
+    /// </summary>
+    internal static float SizeToFit(float px, float measured, float width) =>
+        measured > width && width > 0f ? MathF.Max(px * 0.5f, px * width / measured) : px;
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
